@@ -1,0 +1,90 @@
+namespace Vantoly.Engine.Core;
+
+/// <summary>
+/// Runs the creation, enabling, start and disabling steps of a scene's components and keeps the
+/// per-frame phase lists in step with what is live.
+/// </summary>
+internal sealed class Lifecycle
+{
+    internal const int UpdatePhase = 0, FixedUpdatePhase = 1, LateUpdatePhase = 2;
+
+    readonly Runtime _runtime;
+    readonly List<Component> _pendingStarts = [];
+    readonly List<Component> _startsRunning = [];
+    internal readonly PhaseList<IUpdate> Updates = new(UpdatePhase);
+    internal readonly PhaseList<IFixedUpdate> FixedUpdates = new(FixedUpdatePhase);
+    internal readonly PhaseList<ILateUpdate> LateUpdates = new(LateUpdatePhase);
+
+    public Lifecycle(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>Creates the component if it never was, then enables it if its flag and its object allow.</summary>
+    public void Activate(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.IsCreated)
+        {
+            c.IsCreated = true;
+            Call(c, static x => x.OnCreate());
+        }
+        if (c.IsLive || !c.Enabled || c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
+        c.IsLive = true;
+        if (c is IUpdate u) Updates.Add(c, u);
+        if (c is IFixedUpdate f) FixedUpdates.Add(c, f);
+        if (c is ILateUpdate l) LateUpdates.Add(c, l);
+        if (!c.IsStarted && !c.IsStartPending)
+        {
+            c.IsStartPending = true;
+            _pendingStarts.Add(c);
+        }
+        Call(c, static x => x.OnEnable());
+    }
+
+    public void Deactivate(Component c)
+    {
+        if (!c.IsLive) return;
+        c.IsLive = false;
+        Updates.Remove(c);
+        FixedUpdates.Remove(c);
+        LateUpdates.Remove(c);
+        Call(c, static x => x.OnDisable());
+    }
+
+    public void Destroy(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Deactivate(c);
+        bool wasCreated = c.IsCreated;
+        c.IsDestroyed = true;
+        _runtime.Scheduler.CancelAll(c);
+        if (wasCreated) Call(c, static x => x.OnDestroy());
+    }
+
+    /// <summary>Starts every live component that has not started yet, including ones created by those starts.</summary>
+    public void RunPendingStarts()
+    {
+        while (_pendingStarts.Count > 0)
+        {
+            _startsRunning.AddRange(_pendingStarts);
+            _pendingStarts.Clear();
+            foreach (var c in _startsRunning)
+            {
+                c.IsStartPending = false;
+                if (!c.IsLive || c.IsStarted) continue;
+                c.IsStarted = true;
+                Call(c, static x => x.OnStart());
+            }
+            _startsRunning.Clear();
+        }
+    }
+
+    public void Call(Component c, Action<Component> step)
+    {
+        try
+        {
+            step(c);
+        }
+        catch (Exception e) when (_runtime.Faults.Contain(c, e))
+        {
+        }
+    }
+}

@@ -1,0 +1,159 @@
+using Vantoly.Engine.Diagnostics;
+using Vantoly.Engine.Input;
+using Vantoly.Engine.Scheduling;
+using Vantoly.Engine.Services;
+using Vantoly.Engine.Storage;
+using Vantoly.Engine.Time;
+using Vantoly.Engine.Tweening;
+
+namespace Vantoly.Engine.Core;
+
+/// <summary>
+/// One running game: its scene, clocks, scheduled calls, tweens, input, storage and services, and the
+/// frame that advances them. Nothing here is process-wide, so tests can run several side by side.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    int? _requestedLoad;
+
+    public Runtime(IPreferences preferences, Log? log = null)
+    {
+        Prefs = preferences;
+        Log = log ?? new Log();
+        Faults = new FaultPolicy(Log);
+        Clock = new GameClock();
+        Scheduler = new Scheduler(Clock, Log);
+        Tweens = new TweenEngine(Clock, Faults);
+        Scene = new Scene(this);
+    }
+
+    public Scene Scene { get; }
+    public GameClock Clock { get; }
+    public Scheduler Scheduler { get; }
+    public TweenEngine Tweens { get; }
+    public GameRandom Random { get; } = new();
+    public Log Log { get; }
+    public FaultPolicy Faults { get; }
+    public IPreferences Prefs { get; }
+    public InputState Input { get; } = new();
+    public ServiceRegistry Services { get; } = new();
+    public Layers Layers { get; } = new();
+
+    public IPhysicsSystem? Physics { get; set; }
+    public IInputDispatcher? InputDispatcher { get; set; }
+    public ISceneSource? SceneSource { get; set; }
+
+    /// <summary>Raised after a scene load has built and brought to life the new scene.</summary>
+    public event Action<int>? SceneLoaded;
+
+    /// <summary>Raised after every frame's state changes, before drawing.</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Loads scene <paramref name="buildIndex"/> now, outside any frame (the first load).</summary>
+    public void LoadSceneNow(int buildIndex) => PerformLoad(buildIndex);
+
+    /// <summary>Asks for a scene load at the end of the current frame; the last request wins.</summary>
+    public void LoadScene(int buildIndex) => _requestedLoad = buildIndex;
+
+    /// <summary>Reloads the scene that is loaded now, at the end of the frame.</summary>
+    public void ReloadScene() => LoadScene(Scene.BuildIndex);
+
+    /// <summary>
+    /// One frame: physics steps due, input, per-frame steps, scheduled calls, tweens, after-update steps,
+    /// deferred destruction, a requested scene load. Drawing follows, outside the runtime.
+    /// </summary>
+    public void Frame(float realDelta)
+    {
+        Clock.BeginFrame(realDelta);
+        var lifecycle = Scene.Lifecycle;
+        lifecycle.RunPendingStarts();
+        StepPhysics();
+        InputDispatcher?.Dispatch();
+        lifecycle.RunPendingStarts();
+        RunUpdates();
+        Scheduler.Run(Faults);
+        Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        RunLateUpdates();
+        Scene.FlushDestroyed();
+        if (_requestedLoad is { } index)
+        {
+            _requestedLoad = null;
+            PerformLoad(index);
+        }
+        Input.EndFrame();
+        FrameEnded?.Invoke();
+    }
+
+    public void Dispose()
+    {
+        Scene.Unload();
+        (Physics as IDisposable)?.Dispose();
+    }
+
+    void StepPhysics()
+    {
+        while (Clock.TryBeginFixedStep())
+        {
+            try
+            {
+                var step = new FixedUpdateStep(Faults);
+                Scene.Lifecycle.FixedUpdates.Run(ref step);
+                Physics?.Simulate(Clock.FixedDeltaTime);
+                Physics?.DispatchCallbacks();
+            }
+            finally
+            {
+                Clock.EndFixedStep();
+            }
+        }
+    }
+
+    void RunUpdates()
+    {
+        var step = new UpdateStep(Faults);
+        Scene.Lifecycle.Updates.Run(ref step);
+    }
+
+    void RunLateUpdates()
+    {
+        var step = new LateUpdateStep(Faults);
+        Scene.Lifecycle.LateUpdates.Run(ref step);
+    }
+
+    void PerformLoad(int buildIndex)
+    {
+        var source = SceneSource ?? throw new InvalidOperationException("The runtime has no scene source.");
+        Scene.Unload();
+        Scene.BuildIndex = buildIndex;
+        source.Build(buildIndex, Scene);
+        Prefs.Flush();
+        SceneLoaded?.Invoke(buildIndex);
+    }
+
+    readonly struct UpdateStep(FaultPolicy faults) : IPhaseStep<IUpdate>
+    {
+        public void Invoke(IUpdate item, Component owner)
+        {
+            try { item.Update(); }
+            catch (Exception e) when (faults.Contain(owner, e)) { }
+        }
+    }
+
+    readonly struct FixedUpdateStep(FaultPolicy faults) : IPhaseStep<IFixedUpdate>
+    {
+        public void Invoke(IFixedUpdate item, Component owner)
+        {
+            try { item.FixedUpdate(); }
+            catch (Exception e) when (faults.Contain(owner, e)) { }
+        }
+    }
+
+    readonly struct LateUpdateStep(FaultPolicy faults) : IPhaseStep<ILateUpdate>
+    {
+        public void Invoke(ILateUpdate item, Component owner)
+        {
+            try { item.LateUpdate(); }
+            catch (Exception e) when (faults.Contain(owner, e)) { }
+        }
+    }
+}

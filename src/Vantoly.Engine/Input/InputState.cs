@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Vantoly.Engine.Input;
+
+/// <summary>
+/// What the devices reported for the coming frame. A backend (the window, the headless host, a replay)
+/// fills it before <see cref="Core.Runtime.Frame"/>; the frame clears the one-frame flags at its end.
+/// </summary>
+public sealed class InputState
+{
+    readonly HashSet<Key> _held = [];
+    readonly HashSet<Key> _pressed = [];
+    readonly HashSet<Key> _released = [];
+
+    /// <summary>Pointer position in window pixels, origin top left.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    public bool PointerPressedThisFrame { get; private set; }
+
+    public bool PointerReleasedThisFrame { get; private set; }
+
+    /// <summary>Fingers on the screen: 1 while the mouse button is held, else 0.</summary>
+    public int TouchCount => PointerHeld ? 1 : 0;
+
+    /// <summary>The gamepad's left stick, each axis in [-1, 1].</summary>
+    public Vector2 LeftStick { get; set; }
+
+    public void MovePointer(Vector2 position) => PointerPosition = position;
+
+    public void PressPointer(Vector2 position)
+    {
+        PointerPosition = position;
+        if (PointerHeld) return;
+        PointerHeld = true;
+        PointerPressedThisFrame = true;
+    }
+
+    public void ReleasePointer(Vector2 position)
+    {
+        PointerPosition = position;
+        if (!PointerHeld) return;
+        PointerHeld = false;
+        PointerReleasedThisFrame = true;
+    }
+
+    public void PressKey(Key key)
+    {
+        if (_held.Add(key)) _pressed.Add(key);
+    }
+
+    public void ReleaseKey(Key key)
+    {
+        if (_held.Remove(key)) _released.Add(key);
+    }
+
+    public bool IsKeyHeld(Key key) => _held.Contains(key);
+
+    public bool WasKeyPressed(Key key) => _pressed.Contains(key);
+
+    public bool WasKeyReleased(Key key) => _released.Contains(key);
+
+    public bool AnyKeyHeld => _held.Count > 0;
+
+    internal void EndFrame()
+    {
+        _pressed.Clear();
+        _released.Clear();
+        PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
+    }
+}
+
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Space, Escape, Enter, Tab, Backspace,
+    Up, Down, Left, Right,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
