@@ -1,3 +1,5 @@
+namespace Vantoly.CrashWriter;
+
 /// <summary>The keys the crash writer stores, and what they hold for one counter value.</summary>
 public static class CrashRecord
 {

@@ -1,3 +1,4 @@
+using Vantoly.CrashWriter;
 using Vantoly.Engine.Diagnostics;
 using Vantoly.Engine.Storage;
 

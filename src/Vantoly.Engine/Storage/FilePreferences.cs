@@ -64,7 +64,7 @@ public sealed class FilePreferences : IPreferences
             _table.MarkSaved();
             _failing = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(TemporaryPath);
             if (!_failing) _log.Error($"Preferences could not be saved to {FilePath}: {e.Message}");

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Vantoly.CrashWriter;
 using Vantoly.Engine.Diagnostics;
 using Vantoly.Engine.Storage;
 
