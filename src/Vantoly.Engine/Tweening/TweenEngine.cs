@@ -169,16 +169,16 @@ public sealed class TweenEngine
                     End(s);
                     continue;
                 }
-                bool ended;
                 try
                 {
-                    ended = s.Advance(s.RealTime ? realDelta : gameDelta);
+                    if (s.Advance(s.RealTime ? realDelta : gameDelta)) End(s);
                 }
-                catch (Exception e) when (_faults.Contain(FaultSource(s), e))
+                catch (Exception e)
                 {
-                    ended = true;
+                    // A tween whose callback threw is over, whether the fault is contained or rethrown.
+                    End(s);
+                    if (!_faults.Contain(FaultSource(s), e)) throw;
                 }
-                if (ended) End(s);
             }
         }
         finally
