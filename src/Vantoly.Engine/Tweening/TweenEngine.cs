@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Time;
@@ -155,27 +156,22 @@ public sealed class TweenEngine
     /// <summary>The frame's tween phase.</summary>
     internal void Update(float gameDelta, float realDelta)
     {
-        long frame = _clock.FrameCount;
-        // Tweens started by callbacks below are appended past this count and wait for the next frame.
-        int count = _running.Count;
+        // Tweens started by callbacks land past the span and wait for the next frame; should the list grow,
+        // the span stays on the old array, whose entries are valid until the sweep.
+        var running = CollectionsMarshal.AsSpan(_running);
+        int next = 0;
         try
         {
-            for (int i = 0; i < count; i++)
+            while (next < running.Length)
             {
-                var s = _running[i];
-                if (s.Dead || s.CreatedFrame == frame) continue;
-                if (s.TargetGone)
-                {
-                    End(s);
-                    continue;
-                }
                 try
                 {
-                    if (s.Advance(s.RealTime ? realDelta : gameDelta)) End(s);
+                    Advance(running, ref next, gameDelta, realDelta);
                 }
                 catch (Exception e)
                 {
                     // A tween whose callback threw is over, whether the fault is contained or rethrown.
+                    var s = running[next++];
                     End(s);
                     if (!_faults.Contain(FaultSource(s), e)) throw;
                 }
@@ -184,6 +180,19 @@ public sealed class TweenEngine
         finally
         {
             if (_hasEnded) Sweep();
+        }
+    }
+
+    /// <summary>Advances the tweens from <paramref name="next"/> on; kept out of the try block of <see cref="Update"/> for speed.</summary>
+    void Advance(ReadOnlySpan<TweenState> running, ref int next, float gameDelta, float realDelta)
+    {
+        long frame = _clock.FrameCount;
+        for (; next < running.Length; next++)
+        {
+            var s = running[next];
+            if (s.Dead || s.CreatedFrame == frame) continue;
+            if (s.TargetGone) End(s);
+            else if (s.Advance(s.RealTime ? realDelta : gameDelta)) End(s);
         }
     }
 

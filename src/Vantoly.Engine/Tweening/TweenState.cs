@@ -26,6 +26,7 @@ internal sealed class TweenState(TweenEngine engine)
     public float DelayLeft;
     public float Duration;
     public float Elapsed;
+    float _inverseDuration;
     public int LegsDone;
     /// <summary>Legs to play: one, or two per ping-pong round trip; negative loops forever.</summary>
     public int TotalLegs;
@@ -65,11 +66,11 @@ internal sealed class TweenState(TweenEngine engine)
         Elapsed += delta;
         if (Elapsed < Duration)
         {
-            Apply(LegProgress(Elapsed / Duration, LegsDone));
+            Apply(LegProgress(Elapsed * _inverseDuration, LegsDone));
             return Dead;
         }
 
-        int legs = Duration > 0f ? (int)MathF.Min(Elapsed / Duration, 1e6f) : 1;
+        int legs = Duration > 0f ? (int)MathF.Min(Elapsed * _inverseDuration, 1e6f) : 1;
         Elapsed = Duration > 0f ? Elapsed - legs * Duration : 0f;
         LegsDone += legs;
         if (TotalLegs < 0)
@@ -84,7 +85,7 @@ internal sealed class TweenState(TweenEngine engine)
             CompleteAction?.Invoke();
             return true;
         }
-        Apply(LegProgress(Duration > 0f ? Elapsed / Duration : 0f, LegsDone));
+        Apply(LegProgress(Elapsed * _inverseDuration, LegsDone));
         return Dead;
     }
 
@@ -116,6 +117,7 @@ internal sealed class TweenState(TweenEngine engine)
         CreatedFrame = frame;
         DelayLeft = 0f;
         Duration = float.IsNaN(duration) ? 0f : MathF.Max(0f, duration);
+        _inverseDuration = Duration > 0f ? 1f / Duration : 0f;
         Elapsed = 0f;
         LegsDone = 0;
         TotalLegs = 1;
