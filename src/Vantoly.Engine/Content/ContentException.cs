@@ -40,8 +40,11 @@ internal sealed class ContentErrors
     public void Add(string file, int line, string path, string field, string message) =>
         _list.Add(new ContentError(file, line, path, field, message));
 
+    /// <summary>Throws the faults in the order of their files, then lines.</summary>
     public void ThrowIfAny()
     {
-        if (_list.Count > 0) throw new ContentException(_list.ToArray());
+        if (_list.Count == 0) return;
+        var files = _list.Select(e => e.File).Distinct().ToList();
+        throw new ContentException(_list.OrderBy(e => files.IndexOf(e.File)).ThenBy(e => e.Line).ToArray());
     }
 }

@@ -139,7 +139,7 @@ internal sealed class TreeParser : IReferenceScope
 
         ObjectTree? Report(string? problem)
         {
-            if (problem is not null) Error(templateNode.Line, Join(parentPath, n["name"]?.Text ?? templateName), "template", problem);
+            if (problem is not null) Error(templateNode.Line, Join(parentPath, n["name"]?.Text ?? templateName.Split('/')[^1]), "template", problem);
             return null;
         }
     }

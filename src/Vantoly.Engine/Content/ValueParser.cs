@@ -53,7 +53,7 @@ internal sealed class ValueParser(ValueConverters converters, AssetLibrary asset
     }
 
     static bool IsDataType(Type type) =>
-        !type.IsAbstract && !type.IsInterface && !typeof(Delegate).IsAssignableFrom(type)
+        type != typeof(object) && !type.IsAbstract && !type.IsInterface && !typeof(Delegate).IsAssignableFrom(type)
         && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
 
     ListSpec List(ContentNode n, Type type, Type element, IReferenceScope? scope, int from)
