@@ -57,8 +57,8 @@ internal sealed class ManifestReader(ContentCompiler compiler, string file)
                 var type = compiler.Types.Find(typeNode.ExpectString(), typeof(IAsset), "asset");
                 if (type.GetConstructor(Type.EmptyTypes) is null)
                     throw new ContentValueException($"{type.Name} has no constructor without arguments; code must add it", typeNode.Line);
-                var spec = compiler.Values.Data(p.Value, type, null, -1, skip: "type");
-                library.Add(p.Name, (IAsset)spec.Build(NoObjects, 0)!);
+                var plan = compiler.Values.Data(p.Value, type, null, -1, skip: "type");
+                library.Add(p.Name, (IAsset)plan.Build(NoObjects, 0)!);
             }
             catch (ContentValueException e) { Error(e.Line > 0 ? e.Line : p.Line, field, e.Message); }
         }

@@ -60,4 +60,4 @@ internal sealed class ComponentPlan(Type type)
 }
 
 /// <summary>A member and its value, written at <see cref="File"/>:<see cref="Line"/>; references in the value count from node <see cref="Offset"/>.</summary>
-internal readonly record struct SettingPlan(SettingMember Member, ValueSpec Value, int Offset, string File, int Line);
+internal readonly record struct SettingPlan(SettingMember Member, ValuePlan Value, int Offset, string File, int Line);

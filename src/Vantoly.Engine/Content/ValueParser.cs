@@ -13,20 +13,20 @@ internal interface IReferenceScope
 }
 
 /// <summary>
-/// Converts a content value for a member of a given type into a <see cref="ValueSpec"/>, resolving
+/// Converts a content value for a member of a given type into a <see cref="ValuePlan"/>, resolving
 /// references, assets and templates now, so that builds only copy.
 /// </summary>
 internal sealed class ValueParser(ValueConverters converters, AssetLibrary assets, TypeIndex types, Func<string, bool> templateExists)
 {
-    public ValueSpec Parse(ContentNode n, Type type, IReferenceScope? scope, int from)
+    public ValuePlan Parse(ContentNode n, Type type, IReferenceScope? scope, int from)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (n.Kind == ContentKind.Null)
-            return underlying is not null || !type.IsValueType ? ConstantSpec.Null : throw n.Mismatch(type.Name);
+            return underlying is not null || !type.IsValueType ? ConstantPlan.Null : throw n.Mismatch(type.Name);
         type = underlying ?? type;
-        if (converters.TryGet(type, out var convert)) return new ConstantSpec(convert(n));
+        if (converters.TryGet(type, out var convert)) return new ConstantPlan(convert(n));
         if (type == typeof(SceneObject))
-            return n.Kind == ContentKind.Object ? TemplateRef(n) : new ObjectRefSpec(ResolveObject(n, scope, from).Index);
+            return n.Kind == ContentKind.Object ? TemplateRef(n) : new ObjectRefPlan(ResolveObject(n, scope, from).Index);
         if (type.IsSubclassOf(typeof(Component)) || type == typeof(Component)) return ComponentRef(n, type, scope, from);
         if (typeof(IAsset).IsAssignableFrom(type)) return Asset(n, type);
         if (type == typeof(OperationBinding)) return Binding(n, scope, from);
@@ -38,37 +38,37 @@ internal sealed class ValueParser(ValueConverters converters, AssetLibrary asset
     }
 
     /// <summary>An object of settings for <paramref name="type"/>, leaving out the key <paramref name="skip"/>.</summary>
-    public DataSpec Data(ContentNode n, Type type, IReferenceScope? scope, int from, string? skip)
+    public DataPlan Data(ContentNode n, Type type, IReferenceScope? scope, int from, string? skip)
     {
         if (n.Kind != ContentKind.Object) throw n.Mismatch($"an object of {type.Name} settings");
         var schema = SettingsSchema.Of(type);
-        var members = new List<(SettingMember, ValueSpec)>();
+        var members = new List<(SettingMember, ValuePlan)>();
         foreach (var p in n.Properties)
         {
             if (p.Name == skip) continue;
             var member = schema.Find(p.Name) ?? throw new ContentValueException($"{type.Name} has no field '{p.Name}'", p.Line);
             members.Add((member, Within(p.Name, () => Parse(p.Value, member.Type, scope, from))));
         }
-        return new DataSpec(type, members.ToArray());
+        return new DataPlan(type, members.ToArray());
     }
 
     static bool IsDataType(Type type) =>
         type != typeof(object) && !type.IsAbstract && !type.IsInterface && !typeof(Delegate).IsAssignableFrom(type)
         && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
 
-    ListSpec List(ContentNode n, Type type, Type element, IReferenceScope? scope, int from)
+    ListPlan List(ContentNode n, Type type, Type element, IReferenceScope? scope, int from)
     {
         if (n.Kind != ContentKind.Array) throw n.Mismatch($"a list of {element.Name}");
-        var items = new ValueSpec[n.Items.Count];
+        var items = new ValuePlan[n.Items.Count];
         for (int i = 0; i < items.Length; i++) items[i] = Within($"item {i + 1}", () => Parse(n.Items[i], element, scope, from));
-        return new ListSpec(type, items);
+        return new ListPlan(type, items);
     }
 
-    TemplateRefSpec TemplateRef(ContentNode n)
+    TemplateRefPlan TemplateRef(ContentNode n)
     {
         var name = n["template"]?.ExpectString() ?? throw n.Mismatch("a path or {\"template\": name}");
         if (n.Properties.Count != 1) throw new ContentValueException("a template reference holds only \"template\"", n.Line);
-        return templateExists(name) ? new TemplateRefSpec(name) : throw new ContentValueException($"unknown template '{name}'", n.Line);
+        return templateExists(name) ? new TemplateRefPlan(name) : throw new ContentValueException($"unknown template '{name}'", n.Line);
     }
 
     static (int Index, string TypeName) ResolveObject(ContentNode n, IReferenceScope? scope, int from)
@@ -83,7 +83,7 @@ internal sealed class ValueParser(ValueConverters converters, AssetLibrary asset
     }
 
     /// <summary>"path#Type", "path" (its first component of the member's type) or "#Type" (the referring object's).</summary>
-    ComponentRefSpec ComponentRef(ContentNode n, Type type, IReferenceScope? scope, int from)
+    ComponentRefPlan ComponentRef(ContentNode n, Type type, IReferenceScope? scope, int from)
     {
         var (index, typeName) = ResolveObject(n, scope, from);
         var wanted = type;
@@ -94,19 +94,19 @@ internal sealed class ValueParser(ValueConverters converters, AssetLibrary asset
         }
         int ordinal = FindComponent(scope!.ComponentsAt(index), wanted, 0);
         if (ordinal < 0) throw new ContentValueException($"dangling reference: the object at '{n.Text}' has no {wanted.Name}", n.Line);
-        return new ComponentRefSpec(index, ordinal);
+        return new ComponentRefPlan(index, ordinal);
     }
 
-    ConstantSpec Asset(ContentNode n, Type type)
+    ConstantPlan Asset(ContentNode n, Type type)
     {
         var name = n.ExpectString();
         if (!assets.TryGet(name, out var asset)) throw new ContentValueException($"unknown asset '{name}'", n.Line);
         if (!type.IsInstanceOfType(asset)) throw new ContentValueException($"the asset '{name}' is a {asset.GetType().Name}, not a {type.Name}", n.Line);
-        return new ConstantSpec(asset);
+        return new ConstantPlan(asset);
     }
 
     /// <summary>{"target": "path#Type", "operation": "Name", "argument": value}; the type may be left out.</summary>
-    BindingSpec Binding(ContentNode n, IReferenceScope? scope, int from)
+    BindingPlan Binding(ContentNode n, IReferenceScope? scope, int from)
     {
         if (n.Kind != ContentKind.Object) throw n.Mismatch("{\"target\": path, \"operation\": name}");
         foreach (var p in n.Properties)
@@ -126,7 +126,7 @@ internal sealed class ValueParser(ValueConverters converters, AssetLibrary asset
             if (argumentNode is null)
             {
                 if (OperationBinding.Resolve(componentType, operation, null) is not null)
-                    return new BindingSpec(new ComponentRefSpec(index, i), operation, null);
+                    return new BindingPlan(new ComponentRefPlan(index, i), operation, null);
                 continue;
             }
             foreach (var method in componentType.GetMethods(BindingFlags.Public | BindingFlags.Instance))
@@ -136,7 +136,7 @@ internal sealed class ValueParser(ValueConverters converters, AssetLibrary asset
                 {
                     var argument = Within("argument", () => Parse(argumentNode, parameter.ParameterType, scope, from));
                     if (OperationBinding.Resolve(componentType, operation, parameter.ParameterType) is not null)
-                        return new BindingSpec(new ComponentRefSpec(index, i), operation, argument);
+                        return new BindingPlan(new ComponentRefPlan(index, i), operation, argument);
                 }
                 catch (ContentValueException e) { argumentFault = e; }
             }

@@ -11,20 +11,20 @@ internal readonly struct BuildFrame(SceneObject[] objects, ContentLibrary? libra
 }
 
 /// <summary>A converted content value that makes a fresh value at every build.</summary>
-internal abstract class ValueSpec
+internal abstract class ValuePlan
 {
     public abstract object? Build(in BuildFrame frame, int offset);
 }
 
 /// <summary>Immutable values (numbers, texts, vectors, colours, enums) and shared assets.</summary>
-internal sealed class ConstantSpec(object? value) : ValueSpec
+internal sealed class ConstantPlan(object? value) : ValuePlan
 {
-    public static readonly ConstantSpec Null = new(null);
+    public static readonly ConstantPlan Null = new(null);
 
     public override object? Build(in BuildFrame frame, int offset) => value;
 }
 
-internal sealed class ListSpec(Type type, ValueSpec[] items) : ValueSpec
+internal sealed class ListPlan(Type type, ValuePlan[] items) : ValuePlan
 {
     readonly Type? _element = type.IsArray ? type.GetElementType() : null;
 
@@ -43,22 +43,22 @@ internal sealed class ListSpec(Type type, ValueSpec[] items) : ValueSpec
 }
 
 /// <summary>A plain data class or struct written as an object of settings.</summary>
-internal sealed class DataSpec(Type type, (SettingMember Member, ValueSpec Value)[] members) : ValueSpec
+internal sealed class DataPlan(Type type, (SettingMember Member, ValuePlan Value)[] members) : ValuePlan
 {
     public override object? Build(in BuildFrame frame, int offset)
     {
         var value = Activator.CreateInstance(type)!;
-        foreach (var (member, spec) in members) member.Set(value, spec.Build(frame, offset));
+        foreach (var (member, plan) in members) member.Set(value, plan.Build(frame, offset));
         return value;
     }
 }
 
-internal sealed class ObjectRefSpec(int index) : ValueSpec
+internal sealed class ObjectRefPlan(int index) : ValuePlan
 {
     public override object? Build(in BuildFrame frame, int offset) => frame.Objects[offset + index];
 }
 
-internal sealed class ComponentRefSpec(int index, int ordinal) : ValueSpec
+internal sealed class ComponentRefPlan(int index, int ordinal) : ValuePlan
 {
     public override object? Build(in BuildFrame frame, int offset) => BuildComponent(frame, offset);
 
@@ -66,12 +66,12 @@ internal sealed class ComponentRefSpec(int index, int ordinal) : ValueSpec
 }
 
 /// <summary>A template handed out as the library's one detached tree of it.</summary>
-internal sealed class TemplateRefSpec(string name) : ValueSpec
+internal sealed class TemplateRefPlan(string name) : ValuePlan
 {
     public override object? Build(in BuildFrame frame, int offset) => frame.Library!.Template(name);
 }
 
-internal sealed class BindingSpec(ComponentRefSpec target, string operation, ValueSpec? argument) : ValueSpec
+internal sealed class BindingPlan(ComponentRefPlan target, string operation, ValuePlan? argument) : ValuePlan
 {
     public override object? Build(in BuildFrame frame, int offset) => new OperationBinding
     {
