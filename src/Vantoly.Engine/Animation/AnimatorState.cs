@@ -18,7 +18,7 @@ public sealed class AnimatorState
 
     public float Speed { get; set; } = 1f;
 
-    /// <summary>A float parameter that multiplies <see cref="Speed"/>, or empty for none.</summary>
+    /// <summary>A float parameter that multiplies <see cref="Speed"/>, or empty for none. A negative rate counts as 0.</summary>
     public string SpeedParameter { get; set; } = "";
 
     public List<AnimationEvent> Events { get; set; } = [];
