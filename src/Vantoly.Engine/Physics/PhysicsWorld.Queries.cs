@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
     DynamicTree.SweepCastFilterPost _collectSweep = null!;
     int _queryMask;
     bool _queryTriggers;
-    Vector3 _sweepOrigin, _sweepDirection;
+    Vector3 _sweepDirection;
 
     void InitQueries()
     {
@@ -118,7 +118,6 @@ public sealed partial class PhysicsWorld
         _sweepHits.Clear();
         if (!TryNormalize(direction, out var unit) || !(radius > 0f)) return;
         BeginQuery(layerMask, triggers);
-        _sweepOrigin = origin;
         _sweepDirection = unit;
         var position = origin.ToJ();
         var dir = unit.ToJ();
@@ -130,7 +129,8 @@ public sealed partial class PhysicsWorld
     bool CollectSweepHit(DynamicTree.SweepCastResult result)
     {
         if (result.Entity is not IColliderShape { Collider: var collider }) return false;
-        var normal = result.Lambda <= 0f ? -_sweepDirection : result.Normal.ToNumerics();
+        // The sweep's normal points from the moving sphere into what it met; a hit's normal faces the caster.
+        var normal = result.Lambda <= 0f ? -_sweepDirection : -result.Normal.ToNumerics();
         _sweepHits.Add(new RaycastHit(collider, result.PointB.ToNumerics(), normal, MathF.Max(0f, result.Lambda)));
         return false;
     }
