@@ -84,6 +84,7 @@ public abstract class Collider : Component
     internal Vector3 BuiltScale;
     internal Matrix4x4 BuiltPlacement;
     internal bool ShapeChanged;
+    internal int MovedStep;
     internal Vector3 StaticPosition;
     internal Quaternion StaticRotation;
 

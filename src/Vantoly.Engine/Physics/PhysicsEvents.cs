@@ -160,10 +160,18 @@ internal sealed class PairSet
         }
     }
 
-    public bool Contains(Collider a, Collider b)
+    /// <summary>Whether the pair was touching after the last step.</summary>
+    public bool WasTouching(long key)
     {
-        long key = ColliderPair.Of(a, b).Key;
-        foreach (var pair in _previous) if (pair.Key == key) return true;
+        int lo = 0, hi = _previous.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            long k = _previous[mid].Key;
+            if (k == key) return true;
+            if (k < key) lo = mid + 1;
+            else hi = mid - 1;
+        }
         return false;
     }
 

@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld
             {
                 var box = shape.WorldBoundingBox;
                 tree.Query(ref sink, box);
+                // The tree answers with padded bounds; the shapes' own bounds throw most candidates out cheaply.
                 foreach (var proxy in _candidates)
                 {
                     if (proxy is not RigidBodyShape otherShape || proxy is not IColliderShape { Collider: var other } || other == trigger) continue;
@@ -51,7 +52,14 @@ public sealed partial class PhysicsWorld
                     if (other.IsTrigger && other.Id < trigger.Id) continue;
                     if (trigger.Owner is null && other.Owner is null) continue;
                     if (trigger.Owner is not null && other.Owner == trigger.Owner) continue;
-                    if (!MayInteract(trigger, other)) continue;
+                    if (JBoundingBox.Disjoint(box, otherShape.WorldBoundingBox) || !MayInteract(trigger, other)) continue;
+                    // Two colliders that have not moved since the last step still overlap as they did.
+                    if (IsStill(trigger) && IsStill(other))
+                    {
+                        var pair = ColliderPair.Of(trigger, other);
+                        if (_triggers.WasTouching(pair.Key)) _triggers.Current.Add(pair);
+                        continue;
+                    }
                     var otherBody = otherShape.RigidBody;
                     var qa = triggerBody.Orientation;
                     var pa = triggerBody.Position;
@@ -66,6 +74,14 @@ public sealed partial class PhysicsWorld
         }
         var report = new TriggerReport(_events);
         _triggers.EndStep(ref report);
+        foreach (var body in _bodies) body.RestedLastStep = !body.Body!.IsActive;
+    }
+
+    /// <summary>Static and unmoved since the last step, or asleep through this step and the one before.</summary>
+    bool IsStill(Collider c)
+    {
+        if (c.MovedStep >= _stepIndex) return false;
+        return c.Owner is not { } body || (body.RestedLastStep && !body.Body!.IsActive);
     }
 
     void QueueContactBegin(in ColliderPair pair)

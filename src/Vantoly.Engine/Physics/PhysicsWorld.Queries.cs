@@ -16,13 +16,15 @@ public sealed partial class PhysicsWorld
     DynamicTree.SweepCastFilterPost _collectSweep = null!;
     int _queryMask;
     bool _queryTriggers;
+    JVector _castOrigin, _castDirection;
+    float _castReach, _castRadius;
     Vector3 _sweepDirection;
 
     void InitQueries()
     {
         // Cached once: the per-query filter state lives in fields, so queries allocate nothing.
-        _acceptRay = Accepts;
-        _acceptSweep = Accepts;
+        _acceptRay = AcceptsOnCast;
+        _acceptSweep = AcceptsOnCast;
         _collectSweep = CollectSweepHit;
     }
 
@@ -33,6 +35,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!TryNormalize(direction, out var unit) || !(maxDistance > 0f)) return false;
         BeginQuery(layerMask, triggers);
+        BeginCast(origin, unit, maxDistance, 0f);
         var tree = _world.DynamicTree;
         bool found = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(origin.ToJ(), unit.ToJ(), _acceptRay, null, out var proxy, out var normal, out float lambda)
@@ -118,6 +121,7 @@ public sealed partial class PhysicsWorld
         _sweepHits.Clear();
         if (!TryNormalize(direction, out var unit) || !(radius > 0f)) return;
         BeginQuery(layerMask, triggers);
+        BeginCast(origin, unit, float.PositiveInfinity, radius);
         _sweepDirection = unit;
         var position = origin.ToJ();
         var dir = unit.ToJ();
@@ -186,6 +190,25 @@ public sealed partial class PhysicsWorld
             QueryTriggers.Ignore => false,
             _ => Settings.QueriesHitTriggers,
         };
+    }
+
+    void BeginCast(Vector3 origin, Vector3 direction, float reach, float radius)
+    {
+        _castOrigin = origin.ToJ();
+        _castDirection = direction.ToJ();
+        _castReach = reach;
+        _castRadius = radius;
+    }
+
+    /// <summary>Also checks the cast against the shape's own bounds, grown by the cast's radius: the tree's are padded.</summary>
+    bool AcceptsOnCast(IDynamicTreeProxy proxy)
+    {
+        if (!Accepts(proxy)) return false;
+        // Grown a little even for rays: a flat triangle's bounds have no thickness.
+        var box = proxy.WorldBoundingBox;
+        var grow = new JVector(_castRadius + 1e-3f);
+        box = new JBoundingBox(box.Min - grow, box.Max + grow);
+        return box.RayIntersect(_castOrigin, _castDirection, out float enter) && enter <= _castReach;
     }
 
     bool Accepts(IDynamicTreeProxy proxy) =>

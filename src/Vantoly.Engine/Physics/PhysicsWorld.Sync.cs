@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
             if (position == c.StaticPosition && rotation == c.StaticRotation) continue;
             c.StaticPosition = position;
             c.StaticRotation = rotation;
+            c.MovedStep = _stepIndex;
             c.StaticBody!.Position = position.ToJ();
             c.StaticBody.Orientation = rotation.ToJ();
         }

@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     readonly PairSet _contacts = new();
     readonly PairSet _triggers = new();
     int _nextColliderId = 1;
+    int _stepIndex;
     bool _dispatching;
 
     PhysicsWorld(Runtime runtime, PhysicsSettings settings)
@@ -73,6 +74,13 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         set { Settings.Gravity = value; _world.Gravity = value.ToJ(); }
     }
 
+    /// <summary>Whether bodies that come to rest fall asleep; sleeping bodies still touch and stay inside triggers.</summary>
+    public bool AllowSleep
+    {
+        get => _world.AllowDeactivation;
+        set => _world.AllowDeactivation = value;
+    }
+
     public int BodyCount => _bodies.Count;
 
     public int ColliderCount => _colliders.Count;
@@ -84,6 +92,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         WritePoses();
         FindContacts();
         FindTriggerPairs();
+        _stepIndex++;
     }
 
     public void DispatchCallbacks()
@@ -274,6 +283,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         var t = c.Transform;
         var scale = t.LossyScale;
         c.BuiltScale = scale;
+        c.MovedStep = _stepIndex;
         c.Owner = owner;
         c.ShapeChanged = false;
         JBody jb;

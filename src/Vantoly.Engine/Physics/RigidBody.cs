@@ -162,6 +162,7 @@ public sealed class RigidBody : Component
     internal PhysicsWorld? World;
     internal JBody? Body;
     internal bool SimulatedKinematic;
+    internal bool RestedLastStep;
     internal bool MassChanged;
     internal bool DampingChanged;
     internal bool HasPendingForces;
