@@ -58,11 +58,17 @@ public abstract class Component
     /// <summary>Positions in the scene's per-frame phase lists, -1 where not registered.</summary>
     internal readonly int[] Slots = [-1, -1, -1];
 
-    protected internal virtual void OnCreate() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void OnStart() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnCreate() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnStart() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    internal void RunCreate() => OnCreate();
+    internal void RunEnable() => OnEnable();
+    internal void RunStart() => OnStart();
+    internal void RunDisable() => OnDisable();
+    internal void RunDestroy() => OnDestroy();
 
     /// <summary>Calls this component's own parameterless operation after <paramref name="delay"/> seconds of game time.</summary>
     /// <remarks>Name the operation with <c>nameof</c>. The call survives deactivation and dies with the component.</remarks>

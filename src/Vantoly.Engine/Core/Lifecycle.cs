@@ -24,7 +24,7 @@ internal sealed class Lifecycle
         if (!c.IsCreated)
         {
             c.IsCreated = true;
-            Call(c, static x => x.OnCreate());
+            Call(c, static x => x.RunCreate());
         }
         if (c.IsLive || !c.Enabled || c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
         c.IsLive = true;
@@ -36,7 +36,7 @@ internal sealed class Lifecycle
             c.IsStartPending = true;
             _pendingStarts.Add(c);
         }
-        Call(c, static x => x.OnEnable());
+        Call(c, static x => x.RunEnable());
     }
 
     public void Deactivate(Component c)
@@ -46,7 +46,7 @@ internal sealed class Lifecycle
         Updates.Remove(c);
         FixedUpdates.Remove(c);
         LateUpdates.Remove(c);
-        Call(c, static x => x.OnDisable());
+        Call(c, static x => x.RunDisable());
     }
 
     public void Destroy(Component c)
@@ -56,7 +56,7 @@ internal sealed class Lifecycle
         bool wasCreated = c.IsCreated;
         c.IsDestroyed = true;
         _runtime.Scheduler.CancelAll(c);
-        if (wasCreated) Call(c, static x => x.OnDestroy());
+        if (wasCreated) Call(c, static x => x.RunDestroy());
     }
 
     /// <summary>Starts every live component that has not started yet, including ones created by those starts.</summary>
@@ -71,7 +71,7 @@ internal sealed class Lifecycle
                 c.IsStartPending = false;
                 if (!c.IsLive || c.IsStarted) continue;
                 c.IsStarted = true;
-                Call(c, static x => x.OnStart());
+                Call(c, static x => x.RunStart());
             }
             _startsRunning.Clear();
         }

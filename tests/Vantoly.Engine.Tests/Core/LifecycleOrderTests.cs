@@ -11,11 +11,11 @@ public sealed class LifecycleOrderTests
         public string Label = "";
 
         void Note(string step) => Journal!.Add($"{Label}.{step}");
-        protected internal override void OnCreate() => Note("create");
-        protected internal override void OnEnable() => Note("enable");
-        protected internal override void OnStart() => Note("start");
-        protected internal override void OnDisable() => Note("disable");
-        protected internal override void OnDestroy() => Note("destroy");
+        protected override void OnCreate() => Note("create");
+        protected override void OnEnable() => Note("enable");
+        protected override void OnStart() => Note("start");
+        protected override void OnDisable() => Note("disable");
+        protected override void OnDestroy() => Note("destroy");
         public void Update() => Note("update");
         public void FixedUpdate() => Note("fixed");
         public void LateUpdate() => Note("late");
