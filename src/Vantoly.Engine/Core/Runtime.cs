@@ -38,6 +38,7 @@ public sealed class Runtime : IDisposable
     public InputState Input { get; } = new();
     public ServiceRegistry Services { get; } = new();
     public Layers Layers { get; } = new();
+    public Screen Screen { get; } = new();
 
     public IPhysicsSystem? Physics { get; set; }
     public IInputDispatcher? InputDispatcher { get; set; }
