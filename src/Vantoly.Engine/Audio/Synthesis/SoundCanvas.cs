@@ -105,7 +105,9 @@ public sealed class SoundCanvas
         var noise = new GameRandom(_random.Range(int.MinValue, int.MaxValue));
         var overtones = tone.Overtones;
         Span<double> phases = stackalloc double[overtones.Count + 1];
+        // Two stages for the low-pass: one alone leaves noise hissing well above its cutoff.
         var lowPass = new OnePoleFilter(tone.LowPass, SampleRate);
+        var lowPassSecond = lowPass;
         var highPass = new OnePoleFilter(tone.HighPass, SampleRate);
         bool sweepsCutoff = tone.LowPass > 0f && tone.LowPassEnd > 0f;
         double secondsPerSample = 1.0 / SampleRate;
@@ -138,8 +140,12 @@ public sealed class SoundCanvas
             if (tone.LowPass > 0f)
             {
                 if (sweepsCutoff && i % CutoffUpdateInterval == 0)
-                    lowPass.SetCutoff(tone.LowPass + (tone.LowPassEnd - tone.LowPass) * progress, SampleRate);
-                sample = lowPass.LowPass(sample);
+                {
+                    float cutoff = tone.LowPass + (tone.LowPassEnd - tone.LowPass) * progress;
+                    lowPass.SetCutoff(cutoff, SampleRate);
+                    lowPassSecond.SetCutoff(cutoff, SampleRate);
+                }
+                sample = lowPassSecond.LowPass(lowPass.LowPass(sample));
             }
             if (tone.HighPass > 0f) sample = highPass.HighPass(sample);
 

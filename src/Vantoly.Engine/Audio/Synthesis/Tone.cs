@@ -26,13 +26,13 @@ public sealed record Tone
 
     public float Duty { get; init; } = 0.5f;
 
-    /// <summary>Low-pass cutoff in Hz at the start; 0 is no low-pass.</summary>
+    /// <summary>Low-pass cutoff in Hz at the start (12 dB per octave); 0 is no low-pass.</summary>
     public float LowPass { get; init; }
 
     /// <summary>Low-pass cutoff in Hz at the end; 0 keeps <see cref="LowPass"/>.</summary>
     public float LowPassEnd { get; init; }
 
-    /// <summary>High-pass cutoff in Hz; 0 is no high-pass.</summary>
+    /// <summary>High-pass cutoff in Hz (6 dB per octave); 0 is no high-pass.</summary>
     public float HighPass { get; init; }
 
     public float VibratoRate { get; init; }
