@@ -8,5 +8,4 @@ public static class Chords
     public static ReadOnlySpan<int> Sus4 => [0, 5, 7];
     public static ReadOnlySpan<int> Major7 => [0, 4, 7, 11];
     public static ReadOnlySpan<int> MajorOctave => [0, 4, 7, 12];
-    public static ReadOnlySpan<int> Diminished => [0, 3, 6];
 }

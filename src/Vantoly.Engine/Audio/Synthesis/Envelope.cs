@@ -13,7 +13,7 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
     public static Envelope Percussive(float decay, float attack = 0.003f) => new(attack, decay, 0f, 0f, Exponential: true);
 
     /// <summary>A held sound with soft edges.</summary>
-    public static Envelope Soft(float attack, float release, float sustain = 1f) => new(attack, 0f, sustain, release);
+    public static Envelope Soft(float attack, float release) => new(attack, 0f, 1f, release);
 
     /// <summary>The gain at <paramref name="time"/> into a note lasting <paramref name="duration"/>.</summary>
     public float Gain(float time, float duration)

@@ -6,11 +6,11 @@ namespace Vantoly.Game;
 /// <summary>Soft footsteps: a padded thump and a scuff, each variant a little different.</summary>
 static class FootstepSounds
 {
-    public const int Variants = 4;
-
     static readonly float[] ScuffCutoffs = [700f, 950f, 820f, 1100f];
     static readonly float[] ThumpPitches = [120f, 100f, 135f, 110f];
     static readonly float[] Lengths = [0.09f, 0.1f, 0.085f, 0.11f];
+
+    public static int Variants => Lengths.Length;
 
     public static SynthesizedClip Step(string name, int seed, int variant)
     {
