@@ -54,8 +54,14 @@ public static class SoundLibrary
         throw new ArgumentException($"No sound is named \"{name}\".", nameof(name));
     }
 
-    public static IReadOnlyDictionary<string, SynthesizedClip> CreateEventClips(int seed = DefaultSeed) =>
-        Recipes.ToDictionary(r => r.Name, r => r.Recipe(r.Name, Offset(seed, r.Name)));
+    /// <summary>All event clips, generated side by side: each draws only from its own seed, so the result
+    /// does not depend on the order the threads run in.</summary>
+    public static IReadOnlyDictionary<string, SynthesizedClip> CreateEventClips(int seed = DefaultSeed)
+    {
+        var clips = new SynthesizedClip[Recipes.Length];
+        Parallel.For(0, Recipes.Length, i => clips[i] = Recipes[i].Recipe(Recipes[i].Name, Offset(seed, Recipes[i].Name)));
+        return clips.ToDictionary(clip => clip.Name);
+    }
 
     /// <summary>The footstep variants, named steps0, steps1, ….</summary>
     public static IReadOnlyList<SynthesizedClip> CreateSteps(int seed = DefaultSeed) =>

@@ -8,6 +8,7 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
 {
     // Steepness of the exponential segments: about -43 dB before the final straight run down to zero.
     const float Steepness = 5f;
+    static readonly float Floor = MathF.Exp(-Steepness);
 
     /// <summary>A struck sound: a short attack, then an exponential fall to silence over <paramref name="decay"/>.</summary>
     public static Envelope Percussive(float decay, float attack = 0.003f) => new(attack, decay, 0f, 0f, Exponential: true);
@@ -37,7 +38,6 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
     float Fall(float x)
     {
         if (!Exponential) return 1f - x;
-        float floor = MathF.Exp(-Steepness);
-        return (MathF.Exp(-Steepness * x) - floor) / (1f - floor);
+        return (MathF.Exp(-Steepness * x) - Floor) / (1f - Floor);
     }
 }
