@@ -1,5 +1,6 @@
 using Vantoly.Desktop.Hosting;
 using Vantoly.Engine.Core;
+using Vantoly.Engine.UI;
 
 namespace Vantoly.Desktop.Demo;
 
@@ -12,13 +13,19 @@ public sealed class DemoBootstrap : IGameBootstrap, ISceneSource
     {
         if (start.ResetProgress) runtime.Prefs.DeleteAll();
         runtime.SceneSource = this;
+        runtime.InputDispatcher = new UIEventSystem(runtime);
     }
 
     public void Build(int buildIndex, Scene scene)
     {
         if (buildIndex != 0) throw new ArgumentOutOfRangeException(nameof(buildIndex), "The demo has one scene.");
-        scene.CreateObject("Ground");
+        var title = scene.CreateObject("Title").AddComponent<DemoTitle>();
+        DemoInterface.Build(scene, title);
     }
 
-    public void Report(Runtime runtime, TextWriter output) { }
+    public void Report(Runtime runtime, TextWriter output)
+    {
+        var title = runtime.Scene.FindComponent<DemoTitle>();
+        output.WriteLine($"play tapped {title?.PlaysThisRun ?? 0} times; stored plays: {runtime.Prefs.GetInt(DemoTitle.PlaysKey)}");
+    }
 }

@@ -29,26 +29,28 @@ public sealed class ShapePainter(ShapeShader shader)
     /// <summary>
     /// A rounded rectangle centred on <paramref name="center"/>, turned by <paramref name="degrees"/>
     /// clockwise. A radius of half the smaller side makes a circle or a pill, a thickness above 0 a ring,
-    /// a fill below 1 a radial gauge from <paramref name="fillStart"/> radians clockwise from the top.
+    /// a fill below 1 a radial gauge clockwise from the top (anticlockwise when <paramref name="mirrored"/>).
     /// </summary>
     public void Shape(Vector2 center, Vector2 size, float degrees, Color color, float radius,
-        float thickness = 0f, float fill = 1f, float fillStart = 0f, float softness = 1f)
+        float thickness = 0f, float fill = 1f, float softness = 1f, bool mirrored = false)
     {
         if (color.A == 0 || size.X <= 0f || size.Y <= 0f || fill <= 0f) return;
         Begin();
         Rlgl.DrawRenderBatchActive();
         var half = size * 0.5f;
-        shader.Set(half, Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y)), softness, thickness, MathF.Min(fill, 1f), fillStart);
+        shader.Set(half, Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y)), softness, thickness, MathF.Min(fill, 1f));
         var margin = softness + 1f;
         var extent = half + new Vector2(margin);
         var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Corner(center, -extent.X, -extent.Y, sin, cos);
-        Corner(center, -extent.X, extent.Y, sin, cos);
-        Corner(center, extent.X, extent.Y, sin, cos);
-        Corner(center, extent.X, -extent.Y, sin, cos);
+        // Mirroring the shape's own coordinates turns the fill the other way; the shape is symmetric.
+        var flip = mirrored ? -1f : 1f;
+        Corner(center, -extent.X, -extent.Y, sin, cos, flip);
+        Corner(center, -extent.X, extent.Y, sin, cos, flip);
+        Corner(center, extent.X, extent.Y, sin, cos, flip);
+        Corner(center, extent.X, -extent.Y, sin, cos, flip);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -57,9 +59,9 @@ public sealed class ShapePainter(ShapeShader shader)
     public void Shadow(Vector2 center, Vector2 size, float degrees, Color color, float radius, Vector2 offset, float blur) =>
         Shape(center + offset, size, degrees, color, radius + blur * 0.5f, softness: MathF.Max(blur, 1f));
 
-    static void Corner(Vector2 center, float x, float y, float sin, float cos)
+    static void Corner(Vector2 center, float x, float y, float sin, float cos, float flip)
     {
-        Rlgl.TexCoord2f(x, y);
+        Rlgl.TexCoord2f(x * flip, y);
         Rlgl.Vertex2f(center.X + x * cos - y * sin, center.Y + x * sin + y * cos);
     }
 }

@@ -34,7 +34,7 @@ public sealed class ShapeShader : IDisposable
         uniform float radius;
         uniform float softness;
         uniform float thickness;
-        uniform vec2 fill;
+        uniform float fill;
         out vec4 finalColor;
         const float TAU = 6.28318530718;
         float roundedBox(vec2 p, vec2 b, float r)
@@ -49,12 +49,11 @@ public sealed class ShapeShader : IDisposable
             if (thickness > 0.0) d = abs(d + thickness * 0.5) - thickness * 0.5;
             float edge = max(softness, 1.0);
             float alpha = 1.0 - smoothstep(-edge * 0.5, edge * 0.5, d);
-            if (fill.x < 1.0)
+            if (fill < 1.0)
             {
-                // Angle clockwise from the start direction (0 = straight up on screen).
-                float angle = mod(atan(p.x, -p.y) - fill.y + TAU, TAU);
-                float reach = length(p);
-                alpha *= clamp((fill.x * TAU - angle) * reach + 0.5, 0.0, 1.0);
+                // Angle clockwise from straight up on screen; the edge is smoothed over a pixel of arc.
+                float angle = mod(atan(p.x, -p.y) + TAU, TAU);
+                alpha *= clamp((fill * TAU - angle) * length(p) + 0.5, 0.0, 1.0);
             }
             if (alpha <= 0.0) discard;
             finalColor = vec4(fragColor.rgb, fragColor.a * alpha);
@@ -80,13 +79,13 @@ public sealed class ShapeShader : IDisposable
     public Shader Shader { get; }
 
     /// <summary>Sets one shape's parameters; the caller has flushed the batch drawn with the previous ones.</summary>
-    public void Set(Vector2 halfSize, float radius, float softness, float thickness, float fillAmount, float fillStart)
+    public void Set(Vector2 halfSize, float radius, float softness, float thickness, float fillAmount)
     {
         Raylib.SetShaderValue(Shader, _halfSize, halfSize, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _radius, radius, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _softness, softness, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _thickness, thickness, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _fill, new Vector2(fillAmount, fillStart), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _fill, fillAmount, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -11,16 +11,17 @@ namespace Vantoly.Desktop.Fonts;
 public sealed class FontLibrary : IDisposable
 {
     public const string DefaultFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    public const string BoldFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
     static readonly int[] AtlasSizes = [20, 36, 64, 112];
 
     readonly Font[] _fonts;
+    readonly Font[] _bold;
     readonly bool _owned;
 
-    FontLibrary(Font[] fonts, bool owned, string source)
+    FontLibrary(Font[] fonts, Font[] bold, bool owned, string source)
     {
         _fonts = fonts;
+        _bold = bold;
         _owned = owned;
         Source = source;
     }
@@ -35,8 +36,16 @@ public sealed class FontLibrary : IDisposable
         if (path is null)
         {
             log.Warning("No TrueType font found; using the built-in font (ASCII only).");
-            return new FontLibrary([Raylib.GetFontDefault()], owned: false, "built-in");
+            Font[] builtIn = [Raylib.GetFontDefault()];
+            return new FontLibrary(builtIn, builtIn, owned: false, "built-in");
         }
+        var fonts = LoadSizes(path);
+        var boldPath = BoldBeside(path);
+        return new FontLibrary(fonts, boldPath is null ? fonts : LoadSizes(boldPath), owned: true, path);
+    }
+
+    static Font[] LoadSizes(string path)
+    {
         var codepoints = CodePoints.Interface();
         var fonts = new Font[AtlasSizes.Length];
         for (int i = 0; i < fonts.Length; i++)
@@ -45,7 +54,14 @@ public sealed class FontLibrary : IDisposable
             Raylib.GenTextureMipmaps(ref fonts[i].Texture);
             Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Trilinear);
         }
-        return new FontLibrary(fonts, owned: true, path);
+        return fonts;
+    }
+
+    // "Face.ttf" has its bold beside it as "Face-Bold.ttf" in the usual font families.
+    static string? BoldBeside(string path)
+    {
+        var bold = Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-Bold" + Path.GetExtension(path));
+        return File.Exists(bold) ? bold : null;
     }
 
     static string? Locate(string? requested, Log log)
@@ -62,26 +78,28 @@ public sealed class FontLibrary : IDisposable
 
     static IEnumerable<string> Candidates()
     {
-        yield return BoldFontPath;
         yield return DefaultFontPath;
-        yield return "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf";
-        yield return "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf";
-        yield return "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf";
+        yield return "/usr/share/fonts/TTF/DejaVuSans.ttf";
+        yield return "/usr/share/fonts/dejavu/DejaVuSans.ttf";
+        yield return "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf";
         yield return "/Library/Fonts/Arial.ttf";
         yield return @"C:\Windows\Fonts\segoeui.ttf";
     }
 
     /// <summary>The atlas to draw text of <paramref name="pixelSize"/> from: the smallest at least that big.</summary>
-    public Font For(float pixelSize)
+    public Font For(float pixelSize, bool bold = false)
     {
-        for (int i = 0; i < _fonts.Length; i++)
-            if (_fonts[i].BaseSize >= pixelSize) return _fonts[i];
-        return _fonts[^1];
+        var fonts = bold ? _bold : _fonts;
+        for (int i = 0; i < fonts.Length; i++)
+            if (fonts[i].BaseSize >= pixelSize) return fonts[i];
+        return fonts[^1];
     }
 
     public void Dispose()
     {
         if (!_owned) return;
         foreach (var font in _fonts) Raylib.UnloadFont(font);
+        if (_bold != _fonts)
+            foreach (var font in _bold) Raylib.UnloadFont(font);
     }
 }
