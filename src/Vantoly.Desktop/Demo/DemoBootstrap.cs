@@ -20,6 +20,7 @@ public sealed class DemoBootstrap : IGameBootstrap, ISceneSource
     {
         if (buildIndex != 0) throw new ArgumentOutOfRangeException(nameof(buildIndex), "The demo has one scene.");
         var title = scene.CreateObject("Title").AddComponent<DemoTitle>();
+        DemoWorld.Build(scene);
         DemoInterface.Build(scene, title);
     }
 
