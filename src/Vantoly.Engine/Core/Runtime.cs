@@ -47,6 +47,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Raised after a scene load has built and brought to life the new scene.</summary>
     public event Action<int>? SceneLoaded;
 
+    /// <summary>Raised once when the application is about to quit, before the last flush.</summary>
+    public event Action? Quitting;
+
     /// <summary>Raised after every frame's state changes, before drawing.</summary>
     public event Action? FrameEnded;
 
@@ -83,6 +86,13 @@ public sealed class Runtime : IDisposable
         }
         Input.EndFrame();
         FrameEnded?.Invoke();
+    }
+
+    /// <summary>Tells the game the application is quitting, then flushes the store.</summary>
+    public void Quit()
+    {
+        Quitting?.Invoke();
+        Prefs.Flush();
     }
 
     public void Dispose()

@@ -111,11 +111,11 @@ public sealed class SceneObject
         return child;
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
     public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type)!);
 
-    public Component AddComponent(Component component)
+    public T AddComponent<T>(T component) where T : Component
     {
         if (component.SceneObject is not null) throw new InvalidOperationException("A component belongs to one object.");
         component.SceneObject = this;

@@ -1,0 +1,139 @@
+using System.Globalization;
+using Vantoly.Engine.Diagnostics;
+
+namespace Vantoly.Engine.Storage;
+
+/// <summary>
+/// The preferences store kept in a file. Writes stay in memory until <see cref="Flush"/>, which
+/// replaces the file atomically: a crash at any moment leaves either the old or the new file whole.
+/// A file that cannot be read at start is moved aside, logged once, and the store starts empty.
+/// </summary>
+public sealed class FilePreferences : IPreferences
+{
+    public const string FileName = "prefs.json";
+
+    readonly PreferenceTable _table = new();
+    readonly Log _log;
+    bool _failing;
+
+    /// <param name="filePath">The preferences file; its directory is created at the first flush.</param>
+    public FilePreferences(string filePath, Log log)
+    {
+        FilePath = Path.GetFullPath(filePath);
+        _log = log;
+        RemoveStaleTemporary();
+        Load();
+    }
+
+    /// <summary>The store in <paramref name="dataDirectory"/>, or in the user's data directory when null.</summary>
+    public static FilePreferences Open(Log log, string? dataDirectory = null) =>
+        new(Path.Combine(dataDirectory ?? UserDirectories.Data, FileName), log);
+
+    public string FilePath { get; }
+
+    string TemporaryPath => FilePath + ".tmp";
+
+    public int GetInt(string key, int defaultValue = 0) => _table.GetInt(key, defaultValue);
+
+    public float GetFloat(string key, float defaultValue = 0f) => _table.GetFloat(key, defaultValue);
+
+    public string GetString(string key, string defaultValue = "") => _table.GetString(key, defaultValue);
+
+    public void SetInt(string key, int value) => _table.Set(key, PreferenceValue.OfInt(value));
+
+    public void SetFloat(string key, float value) => _table.Set(key, PreferenceValue.OfFloat(value));
+
+    public void SetString(string key, string value) => _table.Set(key, PreferenceValue.OfString(value));
+
+    public bool HasKey(string key) => _table.HasKey(key);
+
+    public void DeleteKey(string key) => _table.Delete(key);
+
+    public void DeleteAll() => _table.Clear();
+
+    /// <summary>
+    /// Writes the values if they changed since the last flush. A failure is logged once (until a flush
+    /// succeeds again) and the values stay pending, so the next flush tries again.
+    /// </summary>
+    public void Flush()
+    {
+        if (!_table.Changed) return;
+        try
+        {
+            Save(PreferencesFileFormat.Write(_table));
+            _table.MarkSaved();
+            _failing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(TemporaryPath);
+            if (!_failing) _log.Error($"Preferences could not be saved to {FilePath}: {e.Message}");
+            _failing = true;
+        }
+    }
+
+    void Save(byte[] bytes)
+    {
+        var directory = Path.GetDirectoryName(FilePath)!;
+        Directory.CreateDirectory(directory);
+        using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(TemporaryPath, FilePath, overwrite: true);
+        DirectorySync.Flush(directory);
+    }
+
+    void Load()
+    {
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath)) return;
+        try
+        {
+            _table.Load(PreferencesFileFormat.Read(File.ReadAllBytes(FilePath)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            _log.Error($"Preferences file {FilePath} could not be read ({e.Message}); {MoveAside()}; starting with default preferences.");
+        }
+    }
+
+    /// <summary>Moves the unreadable file to "prefs.corrupt-yyyyMMdd-HHmmss.json" beside it.</summary>
+    string MoveAside()
+    {
+        var directory = Path.GetDirectoryName(FilePath)!;
+        var stem = Path.GetFileNameWithoutExtension(FilePath);
+        var extension = Path.GetExtension(FilePath);
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            for (int attempt = 1; ; attempt++)
+            {
+                var suffix = attempt == 1 ? "" : $"-{attempt}";
+                var aside = Path.Combine(directory, $"{stem}.corrupt-{stamp}{suffix}{extension}");
+                if (File.Exists(aside) || Directory.Exists(aside)) continue;
+                if (Directory.Exists(FilePath)) Directory.Move(FilePath, aside);
+                else File.Move(FilePath, aside);
+                return $"it was moved to {aside}";
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"it could not be moved aside ({e.Message})";
+        }
+    }
+
+    // A temporary file left by a crash mid-flush never holds the only copy of anything flushed.
+    void RemoveStaleTemporary() => TryDelete(TemporaryPath);
+
+    static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}

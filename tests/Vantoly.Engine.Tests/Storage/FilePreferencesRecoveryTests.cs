@@ -1,0 +1,117 @@
+using System.Text;
+using Vantoly.Engine.Diagnostics;
+using Vantoly.Engine.Storage;
+
+namespace Vantoly.Engine.Tests.Storage;
+
+public sealed class FilePreferencesRecoveryTests : IDisposable
+{
+    const string DirectoryInTheWay = "<directory>";
+
+    readonly TempDirectory _dir = new();
+    readonly Log _log = new();
+    readonly LogCapture _capture = new();
+
+    public FilePreferencesRecoveryTests() => _log.Attach(_capture);
+
+    public void Dispose() => _dir.Dispose();
+
+    string PrefsPath => _dir.File(FilePreferences.FileName);
+
+    public static TheoryData<string, string> BadFiles => new()
+    {
+        { "garbage", "\u0007\u00ff\u0000PK\u0003\u0004 not json at all" },
+        { "truncated", "{\n  \"int\": {\n    \"level\": 3,\n    \"coi" },
+        { "empty", "" },
+        { "whitespace only", " \n\t " },
+        { "top level array", "[1, 2, 3]" },
+        { "top level number", "42" },
+        { "untyped value", "{ \"level\": 3 }" },
+        { "unknown section", "{ \"bool\": { \"UserConfig_NoAds\": true } }" },
+        { "section not an object", "{ \"int\": [3] }" },
+        { "int holds text", "{ \"int\": { \"level\": \"3\" } }" },
+        { "int holds fraction", "{ \"int\": { \"level\": 3.5 } }" },
+        { "int out of range", "{ \"int\": { \"coins\": 4294967296 } }" },
+        { "float holds text", "{ \"float\": { \"volume\": \"loud\" } }" },
+        { "float out of range", "{ \"float\": { \"volume\": 1e39 } }" },
+        { "string holds number", "{ \"string\": { \"car\": 7 } }" },
+        { "key in two sections", "{ \"int\": { \"level\": 3 }, \"float\": { \"level\": 3 } }" },
+        { "trailing text", "{ \"int\": { \"level\": 3 } } }" },
+        { "comment", "{ // level\n \"int\": { \"level\": 3 } }" },
+        { "directory in the way", DirectoryInTheWay },
+    };
+
+    void WriteBadFile(string content)
+    {
+        if (content == DirectoryInTheWay)
+        {
+            Directory.CreateDirectory(PrefsPath);
+            File.WriteAllText(Path.Combine(PrefsPath, "inside.txt"), "keep me");
+        }
+        else
+        {
+            File.WriteAllBytes(PrefsPath, Encoding.Latin1.GetBytes(content));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void Open_MovesUnreadableFileAsideLogsOneErrorAndStartsWithDefaults(string name, string content)
+    {
+        _ = name;
+        WriteBadFile(content);
+
+        var prefs = FilePreferences.Open(_log, _dir.Path);
+
+        var error = Assert.Single(_capture.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.StartsWith($"Preferences file {PrefsPath} could not be read (", error.Text);
+        Assert.EndsWith("; starting with default preferences.", error.Text);
+        Assert.False(prefs.HasKey("level"));
+        Assert.Equal(-1, prefs.GetInt("level", -1));
+
+        var aside = Assert.Single(_dir.Entries());
+        Assert.Matches(@"^prefs\.corrupt-\d{8}-\d{6}\.json$", aside);
+        Assert.Contains($"it was moved to {_dir.File(aside)}", error.Text);
+        if (content == DirectoryInTheWay) Assert.Equal("keep me", File.ReadAllText(Path.Combine(_dir.File(aside), "inside.txt")));
+        else Assert.Equal(Encoding.Latin1.GetBytes(content), File.ReadAllBytes(_dir.File(aside)));
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void Flush_WritesAFreshFile_AfterRecovery(string name, string content)
+    {
+        _ = name;
+        WriteBadFile(content);
+        var prefs = FilePreferences.Open(_log, _dir.Path);
+
+        prefs.SetInt("level", 2);
+        prefs.Flush();
+
+        Assert.Equal(2, FilePreferences.Open(_log, _dir.Path).GetInt("level"));
+        Assert.Single(_capture.Lines);
+    }
+
+    [Fact]
+    public void Open_KeepsEveryUnreadableFile_WhenRecoveringTwiceInOneSecond()
+    {
+        File.WriteAllText(PrefsPath, "first");
+        _ = FilePreferences.Open(_log, _dir.Path);
+        File.WriteAllText(PrefsPath, "second");
+        _ = FilePreferences.Open(_log, _dir.Path);
+
+        var contents = _dir.Entries().Select(entry => File.ReadAllText(_dir.File(entry))).Order().ToArray();
+        Assert.Equal(["first", "second"], contents);
+        Assert.Equal(2, _capture.Errors.Count());
+    }
+
+    [Fact]
+    public void Open_ReadsAnEmptyObjectAsNoValues()
+    {
+        File.WriteAllText(PrefsPath, "{}");
+
+        Assert.False(FilePreferences.Open(_log, _dir.Path).HasKey("level"));
+        Assert.Empty(_capture.Lines);
+        Assert.Equal([FilePreferences.FileName], _dir.Entries());
+    }
+}
