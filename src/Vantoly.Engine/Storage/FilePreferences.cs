@@ -8,11 +8,10 @@ namespace Vantoly.Engine.Storage;
 /// replaces the file atomically: a crash at any moment leaves either the old or the new file whole.
 /// A file that cannot be read at start is moved aside, logged once, and the store starts empty.
 /// </summary>
-public sealed class FilePreferences : IPreferences
+public sealed class FilePreferences : Preferences
 {
     public const string FileName = "prefs.json";
 
-    readonly PreferenceTable _table = new();
     readonly Log _log;
     bool _failing;
 
@@ -33,46 +32,28 @@ public sealed class FilePreferences : IPreferences
 
     string TemporaryPath => FilePath + ".tmp";
 
-    public int GetInt(string key, int defaultValue = 0) => _table.GetInt(key, defaultValue);
-
-    public float GetFloat(string key, float defaultValue = 0f) => _table.GetFloat(key, defaultValue);
-
-    public string GetString(string key, string defaultValue = "") => _table.GetString(key, defaultValue);
-
-    public void SetInt(string key, int value) => _table.Set(key, PreferenceValue.OfInt(value));
-
-    public void SetFloat(string key, float value) => _table.Set(key, PreferenceValue.OfFloat(value));
-
-    public void SetString(string key, string value) => _table.Set(key, PreferenceValue.OfString(value));
-
-    public bool HasKey(string key) => _table.HasKey(key);
-
-    public void DeleteKey(string key) => _table.Delete(key);
-
-    public void DeleteAll() => _table.Clear();
-
     /// <summary>
-    /// Writes the values if they changed since the last flush. A failure is logged once (until a flush
-    /// succeeds again) and the values stay pending, so the next flush tries again.
+    /// Replaces the file. A failure is logged once (until a save succeeds again) and the values stay
+    /// pending, so the next flush tries again.
     /// </summary>
-    public void Flush()
+    private protected override bool Save()
     {
-        if (!_table.Changed) return;
         try
         {
-            Save(PreferencesFileFormat.Write(_table));
-            _table.MarkSaved();
+            Write(PreferencesFileFormat.Write(Table));
             _failing = false;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(TemporaryPath);
             if (!_failing) _log.Error($"Preferences could not be saved to {FilePath}: {e.Message}");
             _failing = true;
+            return false;
         }
     }
 
-    void Save(byte[] bytes)
+    void Write(byte[] bytes)
     {
         var directory = Path.GetDirectoryName(FilePath)!;
         Directory.CreateDirectory(directory);
@@ -90,7 +71,7 @@ public sealed class FilePreferences : IPreferences
         if (!File.Exists(FilePath) && !Directory.Exists(FilePath)) return;
         try
         {
-            _table.Load(PreferencesFileFormat.Read(File.ReadAllBytes(FilePath)));
+            Table.Load(PreferencesFileFormat.Read(File.ReadAllBytes(FilePath)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

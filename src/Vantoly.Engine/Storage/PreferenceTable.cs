@@ -27,7 +27,7 @@ readonly record struct PreferenceValue(PreferenceKind Kind, int Bits, string? Te
 /// The typed values of a preferences store and whether they changed since the last flush. A value is
 /// read only as the type it was stored with; writing an equal value is not a change.
 /// </summary>
-sealed class PreferenceTable
+internal sealed class PreferenceTable
 {
     readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
 

@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Time;
 
@@ -12,7 +12,8 @@ namespace Vantoly.Engine.Tweening;
 /// <remarks>
 /// A tween started during a frame takes its first step in the next frame: one started at game time T with a
 /// delay d and a duration D ends in the first frame whose time reaches T + d + D, as a scheduled call would.
-/// Tweens of a scene object (its transform, or a component target) end silently when it is destroyed.
+/// Tweens of a scene object (its transform, a component target, or a value tween it owns) end silently when it
+/// is destroyed; a value tween without an owner lives on, across scene loads, until it ends or is cancelled.
 /// Records are pooled: starting a tween allocates only the caller's delegates, and updating allocates nothing.
 /// </remarks>
 public sealed class TweenEngine
@@ -137,7 +138,10 @@ public sealed class TweenEngine
         if (_byId.TryGetValue(id, out var s)) End(s);
     }
 
-    /// <summary>Ends every tween of <paramref name="target"/>: of its transform, and of its components as targets.</summary>
+    /// <summary>
+    /// Ends every tween of <paramref name="target"/> itself (its transform, its components as targets, value tweens
+    /// it owns), without completion actions; its children's tweens go on.
+    /// </summary>
     public void Cancel(SceneObject target)
     {
         foreach (var s in _running)

@@ -1,0 +1,151 @@
+using Vantoly.Engine.Content;
+
+namespace Vantoly.Engine.Tests.Content;
+
+public sealed class ContentErrorTests
+{
+    // Files by name ("scene" is scene 0); the expected fragment names the file, line, object and field.
+    public static TheoryData<string[], string> BadContent => new()
+    {
+        { ["scene", """
+            {"objects": [
+              {"name": "A", "components": [
+                {"type": "Missing"}]}]}
+            """], "scene.json:3: object 'A', field 'type': unknown component type 'Missing'" },
+        { ["scene", """
+            {"objects": [
+              {"name": "A", "components": [{"type": "Twin"}]}]}
+            """], "scene.json:2: object 'A', field 'type': the component type 'Twin' is ambiguous: write its full name (Vantoly.Engine.Tests.Content.Left.Twin, Vantoly.Engine.Tests.Content.Right.Twin)" },
+        { ["scene", """
+            {"objects": [
+              {"name": "A", "children": [{"name": "B", "components": [{"type": "Probe",
+                "sped": 2}]}]}]}
+            """], "scene.json:3: object 'A/B', field 'Probe.sped': Probe has no field 'sped'" },
+        { ["scene", """
+            {"objects": [{"name": "A", "components": [{"type": "Probe",
+              "onTap": {"target": "/A", "operation": "Jump"}}]}]}
+            """], "scene.json:2: object 'A', field 'Probe.onTap': unknown operation 'Jump' without an argument on the object at '/A'" },
+        { ["scene", """
+            {"objects": [{"name": "A", "components": [{"type": "Probe",
+              "onTap": {"target": "/A", "operation": "HitBy", "argument": "many"}}]}]}
+            """], "scene.json:2: object 'A', field 'Probe.onTap': argument: expected a number, found the text \"many\"" },
+        { ["scene", """
+            {"objects": [
+              {"template": "templates/Nope"}]}
+            """], "scene.json:2: object 'Nope', field 'template': unknown template 'templates/Nope'" },
+        { ["scene", """
+            {"objects": [{"name": "A", "components": [{"type": "Probe",
+              "clip": "boom"}]}]}
+            """], "scene.json:2: object 'A', field 'Probe.clip': unknown asset 'boom'" },
+        { ["scene", """
+            {"objects": [{"name": "A", "components": [{"type": "Probe",
+              "speed": "fast"}]}]}
+            """], "scene.json:2: object 'A', field 'Probe.speed': expected a number, found the text \"fast\"" },
+        { ["scene", """
+            {"objects": [{"name": "A", "components": [{"type": "Probe", "numbers": [
+              1,
+              "two"]}]}]}
+            """], "scene.json:3: object 'A', field 'Probe.numbers': item 2: expected a number, found the text \"two\"" },
+        { ["scene", """
+            {"objects": [{"name": "A", "components": [{"type": "Probe", "route": [{"point": [0, 0, 0]},
+              {"wait": true}]}]}]}
+            """], "scene.json:2: object 'A', field 'Probe.route': item 2: wait: expected a number, found a flag" },
+        { ["scene", """
+            {"objects": [{"name": "A", "components": [{"type": "Probe", "mood": "Happy"}]}]}
+            """], "scene.json:1: object 'A', field 'Probe.mood': expected one of Calm, Angry, found the text \"Happy\"" },
+        { ["scene", """
+            {"objects": [{"name": "A", "components": [{"type": "Probe", "color": "red"}]}]}
+            """], "scene.json:1: object 'A', field 'Probe.color': expected a colour \"#rrggbb\" or \"#rrggbbaa\", found the text \"red\"" },
+        { ["scene", """
+            {"objects": [{"name": "A", "components": [{"type": "Probe", "offset": [1, 2]}]}]}
+            """], "field 'Probe.offset': expected a list of 3 numbers, found a list" },
+        { ["scene", """
+            {"objects": [{"name": "A", "components": [{"type": "Probe",
+              "other": "/Nobody"}]}]}
+            """], "scene.json:2: object 'A', field 'Probe.other': dangling reference: no object at '/Nobody'" },
+        { ["scene", """
+            {"objects": [{"name": "A", "children": [{"name": "B"}], "components": [{"type": "Probe",
+              "peer": "B"}]}]}
+            """], "scene.json:2: object 'A', field 'Probe.peer': dangling reference: the object at 'B' has no Probe" },
+        { ["scene", """
+            {"objects": [{"template": "templates/T"}]}
+            """, "templates/T", """
+            {"name": "T", "children": [
+              {"template": "templates/U"}]}
+            """, "templates/U", """
+            {"name": "U", "children": [
+              {"template": "templates/T"}]}
+            """], "templates/U.json:2: object 'U/T', field 'template': templates instance each other in a cycle: templates/T → templates/U → templates/T" },
+        { ["scene", """
+            {"objects": [{"template": "templates/T", "name": "Box",
+              "overrides": {"Lid": {"active": false}}}]}
+            """, "templates/T", """{"name": "T"}"""], "scene.json:2: object 'Box', field 'overrides': the template 'templates/T' has no object 'Lid'" },
+        { ["scene", """
+            {"objects": [{"template": "templates/T"}]}
+            """, "templates/T", """
+            {"name": "T", "components": [{"type": "Probe",
+              "sped": 1}]}
+            """], "templates/T.json:2: object 'T', field 'Probe.sped': Probe has no field 'sped'" },
+        { ["scene", """
+            {"objects": [{"name": "A",
+              "layer": "Water"}]}
+            """], "scene.json:2: object 'A', field 'layer': unknown layer 'Water'" },
+        { ["scene", """
+            {"objects": [{"name": "A",
+              "colour": "#ffffff"}]}
+            """], "scene.json:2: object 'A', field 'colour': unknown key" },
+        { ["scene", """
+            {"objects": [
+              {"name": "A" "tag": "Player"}]}
+            """], "scene.json:2: not valid JSON" },
+        { ["scene", """
+            {"objects": [{"name": "A",
+              "name": "B"}]}
+            """], "scene.json:2: field 'name': the key is written twice" },
+        { ["content", """
+            {"scenes": ["scene"],
+              "settings": {"audio": {}}}
+            """, "scene", """{"objects": []}"""], "content.json:2: field 'settings.audio': unknown settings section" },
+        { ["content", """
+            {"scenes": ["scene"],
+              "assets": {"hum": {"type": "Probe"}}}
+            """, "scene", """{"objects": []}"""], "content.json:2: field 'assets.hum': unknown asset type 'Probe'" },
+        { ["content", """
+            {"scenes": ["scene",
+              "missing"]}
+            """, "scene", """{"objects": []}"""], "content.json:2: field 'scenes': no scene file 'missing'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadContent))]
+    public void Load_ThrowsOneClearError_ForBadContent(string[] files, string expected)
+    {
+        var error = Assert.Throws<ContentException>(() => TestContent.Loader().Load(Files(files)));
+
+        var line = Assert.Single(error.Errors);
+        Assert.Contains(expected, line.ToString());
+    }
+
+    [Fact]
+    public void Load_ReportsEveryErrorOfAFileTogether_WhenThereAreSeveral()
+    {
+        var error = Assert.Throws<ContentException>(() => TestContent.Scene("""
+            {"objects": [
+              {"name": "A", "components": [{"type": "Probe", "speed": "fast"}]},
+              {"name": "B", "components": [{"type": "Nothing"}]},
+              {"name": "C", "components": [{"type": "Probe", "other": "/Z"}]},
+            ]}
+            """));
+
+        Assert.Equal([2, 3, 4], error.Errors.Select(e => e.Line));
+        Assert.Equal(3, error.Message.Split(Environment.NewLine).Length);
+    }
+
+    static MemoryContentFiles Files(string[] pairs)
+    {
+        var files = new MemoryContentFiles();
+        if (!pairs.Contains("content")) files.Add("content", """{"scenes": ["scene"]}""");
+        for (int i = 0; i < pairs.Length; i += 2) files.Add(pairs[i], pairs[i + 1]);
+        return files;
+    }
+}
