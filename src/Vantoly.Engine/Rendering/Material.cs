@@ -10,7 +10,10 @@ namespace Vantoly.Engine.Rendering;
 /// </summary>
 public sealed class Material : IAsset, ITweenColorTarget
 {
-    public Material(string name = "Material") => Name = name;
+    public Material(string name) => Name = name;
+
+    /// <summary>A white material named "Material"; content names and colours it.</summary>
+    public Material() : this("Material") { }
 
     public string Name { get; set; }
 
