@@ -219,10 +219,10 @@ public sealed class GameSceneContentTests
 
         foreach (var field in ClipFields)
             Assert.Equal(field.Name, ((AudioClip?)field.GetValue(sounds))?.Name);
-        Assert.Equal(["step1", "step2", "step3", "step4"], sounds.steps.Select(c => c.Name));
+        Assert.Equal(["steps0", "steps1", "steps2", "steps3"], sounds.steps.Select(c => c.Name));
         Assert.NotNull(sounds.MenuSoundAudioSource);
         Assert.NotNull(sounds.AmbiantSound);
-        Assert.Equal(("music", true), (sounds.BackgroundMusicSource!.Clip!.Name, sounds.BackgroundMusicSource.Loop));
+        Assert.Equal((SoundLibrary.BackgroundMusic, true), (sounds.BackgroundMusicSource!.Clip!.Name, sounds.BackgroundMusicSource.Loop));
         Assert.Equal(sounds.DefaultBackgroundMusicVolume, sounds.BackgroundMusicSource.Volume);
     }
 
@@ -240,33 +240,5 @@ public sealed class GameSceneContentTests
     }
 
     /// <summary>The scene built, before its first frame.</summary>
-    static HeadlessHost Load(int level = 0)
-    {
-        var prefs = new MemoryPreferences();
-        prefs.SetInt(GX_LevelManager.LevelKey, level);
-        var host = TestGame.Create(prefs, runtime =>
-        {
-            Library.Value.Install(runtime);
-            runtime.InputDispatcher = new UIEventSystem(runtime);
-        });
-        return host.Load();
-    }
-
-    static readonly Lazy<ContentLibrary> Library = new(LoadContent);
-
-    static ContentLibrary LoadContent()
-    {
-        var loader = new ContentLoader().RegisterAssembly(typeof(GX_GameManager).Assembly);
-        foreach (var type in Enum.GetValues<PrimitiveType>()) loader.Assets.Add(type.ToString(), Primitives.Get(type));
-        string[] clips = [.. ClipFields.Select(f => f.Name), "step1", "step2", "step3", "step4", "music"];
-        foreach (var name in clips) loader.Assets.Add(name, new AudioClip(name, new float[441], 44100));
-        return loader.Load(Path.Combine(RepositoryRoot(), "content"));
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Vantoly.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("No Vantoly.sln above " + AppContext.BaseDirectory);
-    }
+    static HeadlessHost Load(int level = 0) => TestGame.Real(storedLevel: level).Load();
 }
