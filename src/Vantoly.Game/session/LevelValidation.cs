@@ -23,6 +23,8 @@ public static class LevelValidation
     // As the character looks for ground: from this far above its feet, this far down.
     const float GroundProbeHeight = 2f;
     const float GroundProbeDistance = 5f;
+    // A start on the rim of a tile stands on it, whatever the rounding.
+    const float RimTolerance = 1e-4f;
 
     /// <summary>Throws one <see cref="ContentException"/> listing every fault of every level.</summary>
     public static void ThrowIfBroken(ContentLibrary content)
@@ -101,8 +103,8 @@ public static class LevelValidation
         if (!Matrix4x4.Invert(boxToLevel, out var toBox)) return false;
         var o = Vector3.Transform(origin, toBox);
         var d = Vector3.TransformNormal(direction, toBox);
-        var min = box.Center - box.Size / 2f;
-        var max = box.Center + box.Size / 2f;
+        var min = box.Center - box.Size / 2f - new Vector3(RimTolerance);
+        var max = box.Center + box.Size / 2f + new Vector3(RimTolerance);
         float near = 0f, far = distance;
         for (int axis = 0; axis < 3; axis++)
         {
