@@ -1,0 +1,36 @@
+namespace Vantoly.Game;
+
+/// <summary>Every screen and overlay of the game; content gives each panel one of these.</summary>
+public enum UIPanelName
+{
+    UNDEFINED = -1,
+    TITLE_SCREEN = 0,
+    GAMEPLAY = 1,
+    ASK_REVIVE = 2,
+    GAME_OVER = 3,
+    LEVEL_SUCCESS = 4,
+    SHOP = 5,
+    OFFER_CASH = 6,
+    OFFLINE_REWARD = 7,
+    LOTTERY = 8,
+    IO_SESSION_END = 9,
+    IO_DEAD = 10,
+    LOOT_BOX = 11,
+    BONUS_LEVEL = 12,
+    LOADING = 13,
+    POPUP = 14,
+    PREMIUM_OFFER = 15,
+    TUTO_UNLOCKED_CHALLENGES = 16,
+    TUTO_UNLOCKED_SHOP = 17,
+    TUTO_UNLOCKED_LOTTERY = 18,
+    POPUP_UNLOCK = 19,
+    RATE_PANEL = 20,
+    LEVEL_DISPLAYER = 21,
+    TREASURE_ROOM = 22,
+    COIN_DISPLAYER = 23,
+    KEY_DISPLAYER = 24,
+    PROGRESS_DISPLAYER = 25,
+    MYSTERY = 26,
+    COLLECTION = 27,
+    WORLD_UNLOCKED = 28,
+}

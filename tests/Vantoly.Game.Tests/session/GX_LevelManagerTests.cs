@@ -1,0 +1,157 @@
+using System.Numerics;
+using Vantoly.Engine.Core;
+using Vantoly.Engine.Hosting;
+using Vantoly.Engine.Input;
+using Vantoly.Engine.Storage;
+using Vantoly.Game.Tests.Support;
+
+namespace Vantoly.Game.Tests.session;
+
+public sealed class GX_LevelManagerTests
+{
+    sealed class LevelScene : ISceneSource
+    {
+        public int LevelCount = 3;
+        public bool DebugMode;
+        public int DebugLevel;
+
+        public void Build(int buildIndex, Scene scene)
+        {
+            var root = new SceneObject("Game");
+            var manager = root.AddComponent<GX_LevelManager>();
+            manager.debugMode = DebugMode;
+            manager.currentLevel = DebugLevel;
+            root.AddComponent<LevelManager>();
+            for (int i = 0; i < LevelCount; i++)
+            {
+                var level = new SceneObject($"Level{i + 1}");
+                level.Transform.Position = new Vector3(i * 100, 0, 0);
+                var part = level.AddComponent<GX_LevelPart>();
+                var end = level.AddChild(new SceneObject("End"));
+                end.Transform.LocalPosition = new Vector3(0, 0, 20 + i);
+                part.endPositionPoint = end;
+                part.key = level.AddChild(new SceneObject("Key"));
+                part.levelGradient = level.AddChild(new SceneObject("Gradient"));
+                var extra = level.AddChild(new SceneObject("Extra"));
+                part.objectsToDisableOnProceduralSpawns = [extra, null];
+                root.AddChild(level);
+                manager.levels.Add(part);
+            }
+            scene.Add(root);
+        }
+    }
+
+    static HeadlessHost Launch(LevelScene source, MemoryPreferences prefs)
+    {
+        var game = TestGame.Create(prefs, runtime => runtime.SceneSource = source);
+        game.Load();
+        GX_LevelManager.Instance!.LaunchCurrentLevel();
+        return game;
+    }
+
+    static IEnumerable<string> ActiveLevels(HeadlessHost game) =>
+        GX_LevelManager.Instance!.levels.Where(l => l.SceneObject.ActiveSelf).Select(l => l.Name);
+
+    [Fact]
+    public void StoredLevelZero_ShowsOnlyTheFirstLevel_AtItsPlace()
+    {
+        using var game = Launch(new LevelScene(), new MemoryPreferences());
+
+        Assert.Equal(["Level1"], ActiveLevels(game));
+        Assert.Equal(new Vector3(0, 0, -3), GX_LevelManager.Instance!.levels[0].Transform.Position);
+    }
+
+    [Fact]
+    public void StoredLevelPastTheList_GeneratesTheSamePairOfDifferentBlocks_EveryLoad()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("level", 3);
+        var placements = new List<string>();
+        for (int load = 0; load < 2; load++)
+        {
+            using var game = Launch(new LevelScene(), prefs);
+            var active = GX_LevelManager.Instance!.levels.Where(l => l.SceneObject.ActiveSelf).ToList();
+            Assert.Equal(2, active.Count);
+            Assert.NotEqual(active[0].Name, active[1].Name);
+            placements.Add(string.Join(";", active.Select(l => $"{l.Name}@{l.Transform.Position}")));
+        }
+        Assert.Equal(placements[0], placements[1]);
+    }
+
+    [Fact]
+    public void GeneratedLevel_SecondBlockSitsAtTheFirstEnd_WithoutKeyOrBackdrop()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("level", 7);
+        using var game = Launch(new LevelScene(), prefs);
+        var manager = GX_LevelManager.Instance!;
+        var active = manager.levels.Where(l => l.SceneObject.ActiveSelf).ToList();
+        // Blocks are activated first then second, so the one placed at the other's end is the second.
+        var second = active.Single(b => active.Any(a => a != b && a.endPositionPoint!.Transform.Position == b.Transform.Position));
+        var first = active.Single(b => b != second);
+
+        Assert.Equal(new Vector3(0, 0, -2), first.Transform.Position);
+        Assert.True(first.key!.ActiveSelf);
+        Assert.False(second.key!.ActiveSelf);
+        Assert.True(first.levelGradient!.ActiveSelf);
+        Assert.False(second.levelGradient!.ActiveSelf);
+        Assert.All(active, b => Assert.False(b.SceneObject.Find("Extra")!.ActiveSelf));
+    }
+
+    [Fact]
+    public void DebugMode_PlaysTheSetLevel_WithoutTouchingTheStoredOne()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("level", 1);
+        using var game = Launch(new LevelScene { DebugMode = true, DebugLevel = 2 }, prefs);
+
+        Assert.Equal(["Level3"], ActiveLevels(game));
+        Assert.Equal(1, prefs.GetInt("level"));
+        Assert.True(game.Log.Contains("LEVEL MANAGER DEBUG MODE ENABLED"));
+    }
+
+    [Fact]
+    public void Disabled_ShowsNoLevelAndLogs()
+    {
+        using var game = TestGame.Create(setup: r => r.SceneSource = new LevelScene());
+        game.Load();
+        var manager = GX_LevelManager.Instance!;
+        manager.isEnabled = false;
+        manager.LaunchCurrentLevel();
+
+        Assert.True(game.Log.Contains("LEVEL MANAGER DISABLED"));
+        Assert.All(manager.levels, l => Assert.True(l.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void SpaceKey_AdvancesTheStoredLevel_AndReloads_LeavingTheGenericCounter()
+    {
+        var prefs = new MemoryPreferences();
+        using var game = Launch(new LevelScene(), prefs);
+        var before = GX_LevelManager.Instance;
+
+        game.TapKey(Key.Space);
+
+        Assert.Equal(1, prefs.GetInt("level"));
+        Assert.NotSame(before, GX_LevelManager.Instance);
+        Assert.False(prefs.HasKey("LM_CurrentLevel"));
+        game.TapKey(Key.L);
+        Assert.Equal(2, prefs.GetInt("LM_CurrentLevel"));
+        Assert.Equal(1, prefs.GetInt("level"));
+    }
+
+    [Fact]
+    public void ResetProgression_StoresZero_AndTheNextLoadPlaysTheFirstLevel()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("level", 2);
+        using var game = Launch(new LevelScene(), prefs);
+
+        GX_LevelManager.Instance!.ResetProgression();
+        game.Step();
+        GX_LevelManager.Instance!.LaunchCurrentLevel();
+
+        Assert.Equal(0, prefs.GetInt("level", -1));
+        Assert.Equal(["Level1"], ActiveLevels(game));
+    }
+}
