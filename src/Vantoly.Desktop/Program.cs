@@ -1,10 +1,48 @@
+using Vantoly.Desktop.CommandLine;
+using Vantoly.Desktop.Demo;
+
 namespace Vantoly.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("The desktop runtime is not built yet.");
-        return args.Length == 0 ? 1 : 1;
+        switch (OptionParser.Parse(args))
+        {
+            case OptionParser.Fail fail:
+                Console.Error.WriteLine($"vantoly: {fail.Message}");
+                Console.Error.WriteLine("Run with --help to see the options.");
+                return 2;
+            case OptionParser.Printed printed:
+                return printed.ExitCode;
+            case OptionParser.Run run:
+                return Guarded(run.Options);
+            default:
+                return 2;
+        }
+    }
+
+    // A fault that escapes the game goes to a crash file, and the player gets one line about it.
+    static int Guarded(LaunchOptions options)
+    {
+        try
+        {
+            return Launcher.Run(options, new DemoBootstrap(), Console.Out, Console.Error);
+        }
+        catch (Exception e)
+        {
+            var crashFile = Path.Combine(options.DataDirectory, "crash.log");
+            try
+            {
+                Directory.CreateDirectory(options.DataDirectory);
+                File.WriteAllText(crashFile, $"{DateTime.Now:O}\n{e}\n");
+            }
+            catch (Exception io) when (io is IOException or UnauthorizedAccessException)
+            {
+                crashFile = "(could not be written)";
+            }
+            Console.Error.WriteLine($"vantoly: the game stopped on an unexpected error: {e.Message} (details: {crashFile})");
+            return 70;
+        }
     }
 }

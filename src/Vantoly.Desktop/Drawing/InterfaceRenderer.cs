@@ -1,0 +1,104 @@
+using System.Numerics;
+using Raylib_cs;
+using Vantoly.Desktop.Fonts;
+using Vantoly.Engine.Core;
+using Vantoly.Engine.UI;
+using EngineColor = Vantoly.Engine.Core.Color;
+using Image = Vantoly.Engine.UI.Image;
+
+namespace Vantoly.Desktop.Drawing;
+
+/// <summary>
+/// Draws the interface's draw list, back to front, in window pixels: shapes through the anti-aliased
+/// shape shader, sprites as textures, labels as TTF text. Nothing here writes depth, so world objects
+/// drawn afterwards with the depth test off land on top.
+/// </summary>
+public sealed class InterfaceRenderer(ShapePainter shapes, TextPainter text, TextureCache textures)
+{
+    readonly UIDrawList _list = new();
+
+    public void Draw(Runtime runtime)
+    {
+        _list.Build(runtime);
+        Rlgl.DisableDepthTest();
+        foreach (ref readonly var item in _list.Items)
+        {
+            if (item.IsInvisible) continue;
+            if (item.Image is { } image) DrawImage(item, image);
+            else if (item.Label is { } label) DrawLabel(item, label);
+        }
+        shapes.End();
+        Rlgl.EnableDepthTest();
+    }
+
+    void DrawImage(in UIDrawItem item, Image image)
+    {
+        var quad = item.Quad;
+        var center = Center(quad);
+        var radius = image.Shape switch
+        {
+            ImageShape.Rectangle => 0f,
+            ImageShape.RoundedRectangle => image.CornerRadius * item.PixelScale.Y,
+            _ => MathF.Max(quad.Size.X, quad.Size.Y),
+        };
+        var thickness = image.Shape == ImageShape.Ring ? image.RingThickness * item.PixelScale.Y : 0f;
+        if (item.HasShadow && item.ShadowColor.A > 0f)
+            shapes.Shadow(center, quad.Size, quad.Rotation, ToRaylib(item.ShadowColor), radius, item.ShadowOffset, item.ShadowSoftness);
+
+        if (image.Sprite is { } sprite && textures.TryGet(sprite, out var texture))
+        {
+            shapes.End();
+            var source = new Rectangle(0, 0, texture.Width, texture.Height);
+            var dest = new Rectangle(quad.Origin.X, quad.Origin.Y, quad.Size.X, quad.Size.Y);
+            Raylib.DrawTexturePro(texture, source, dest, quad.OriginOffset, quad.Rotation, ToRaylib(item.Color));
+            return;
+        }
+
+        var color = ToRaylib(item.Color);
+        var fill = image.FillAmount;
+        if (fill >= 1f)
+        {
+            shapes.Shape(center, quad.Size, quad.Rotation, color, radius, thickness);
+            return;
+        }
+        switch (image.FillMethod)
+        {
+            case FillMethod.Radial:
+                shapes.Shape(center, quad.Size, quad.Rotation, color, radius, thickness, fill, mirrored: !image.FillClockwise);
+                break;
+            default:
+                // A bar fill clips the whole shape, so a rounded gauge keeps its rounded ends.
+                var rect = quad.Unrotated;
+                var clip = image.FillMethod == FillMethod.Horizontal
+                    ? new Rect(rect.X, rect.Y, rect.Width * fill, rect.Height)
+                    : new Rect(rect.X, rect.Y + rect.Height * (1f - fill), rect.Width, rect.Height * fill);
+                shapes.End();
+                Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                shapes.Shape(center, quad.Size, quad.Rotation, color, radius, thickness);
+                shapes.End();
+                Raylib.EndScissorMode();
+                break;
+        }
+    }
+
+    void DrawLabel(in UIDrawItem item, Label label)
+    {
+        shapes.End();
+        var outline = label.OutlineColor;
+        text.Draw(label.Text, item.Quad, new TextStyle(
+            label.FontSize * item.PixelScale.Y, label.Bold, label.Alignment, ToRaylib(item.Color),
+            label.OutlineWidth * item.PixelScale.Y, ToRaylib(outline.WithAlpha(outline.A * item.GroupAlpha)),
+            item.ShadowOffset, item.HasShadow ? ToRaylib(item.ShadowColor) : default));
+    }
+
+    static Vector2 Center(in ScreenQuad quad)
+    {
+        var local = quad.Size * 0.5f - quad.OriginOffset;
+        var (sin, cos) = MathF.SinCos(quad.Rotation * MathF.PI / 180f);
+        return quad.Origin + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
+    }
+
+    public static Raylib_cs.Color ToRaylib(EngineColor c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+}

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Vantoly.Desktop.Hosting;
+
+/// <summary>Frame times and the part of each spent in the game's frame, for the benchmark run.</summary>
+public sealed class FrameStats(int capacity)
+{
+    readonly double[] _frame = new double[capacity];
+    readonly double[] _update = new double[capacity];
+    readonly double[] _draw = new double[capacity];
+    int _count;
+    long _last = Stopwatch.GetTimestamp();
+    long _allocatedAtWarmUp;
+
+    /// <summary>Frames measured before this many are warm-up and left out.</summary>
+    public int WarmUp { get; init; } = 30;
+
+    public void Add(TimeSpan update, TimeSpan draw)
+    {
+        var now = Stopwatch.GetTimestamp();
+        var frame = Stopwatch.GetElapsedTime(_last, now);
+        _last = now;
+        if (_count >= _frame.Length) return;
+        if (_count == WarmUp) _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+        _frame[_count] = frame.TotalMilliseconds;
+        _update[_count] = update.TotalMilliseconds;
+        _draw[_count] = draw.TotalMilliseconds;
+        _count++;
+    }
+
+    public string Summary()
+    {
+        var start = Math.Min(WarmUp, _count);
+        var n = _count - start;
+        if (n == 0) return "bench: no frames measured";
+        var frames = _frame.AsSpan(start, n).ToArray();
+        Array.Sort(frames);
+        var mean = frames.Average();
+        var p99 = frames[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)];
+        var update = _update.AsSpan(start, n).ToArray().Average();
+        var draw = _draw.AsSpan(start, n).ToArray().Average();
+        var allocated = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmUp) / (double)n;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"bench: {n} frames, {1000.0 / mean:F1} fps, frame mean {mean:F2} ms, p99 {p99:F2} ms, game frame (engine + game) {update:F3} ms, drawing submitted {draw:F2} ms, allocated {allocated:F0} B/frame");
+    }
+}

@@ -1,0 +1,97 @@
+using Vantoly.Desktop.Audio;
+using Vantoly.Desktop.CommandLine;
+using Vantoly.Desktop.Drawing;
+using Vantoly.Desktop.Hosting;
+using Vantoly.Desktop.Replay;
+using Vantoly.Engine.Audio;
+using Vantoly.Engine.Diagnostics;
+
+namespace Vantoly.Desktop;
+
+/// <summary>
+/// Runs the game as the options ask: reads a replay, opens the window (or not), runs the loop, saves a
+/// recording, prints the outcome. Every failure a player can cause ends in one message and a non-zero
+/// exit code.
+/// </summary>
+public static class Launcher
+{
+    public const int ExitBadStart = 1;
+    public const int ExitBadReplay = 3;
+    public const int ExitNoDisplay = 4;
+    const int BenchFrames = 900;
+
+    public static int Run(LaunchOptions options, IGameBootstrap bootstrap, TextWriter output, TextWriter error)
+    {
+        var log = new Log();
+        log.Attach(new TextLogSink(error));
+        using var logFile = new FileLogSink(options.LogDirectory);
+        log.Attach(logFile);
+
+        ReplayData? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                replay = ReplayFile.Read(replayPath);
+            }
+            catch (ReplayFormatException e)
+            {
+                error.WriteLine(e.Message);
+                return ExitBadReplay;
+            }
+        }
+
+        var headless = options.Headless;
+        if (!headless && DisplayCheck.Problem() is { } problem)
+        {
+            error.WriteLine(problem);
+            return ExitNoDisplay;
+        }
+        if (headless && options.Screenshots.Count > 0) log.Warning("Screenshots need a window; --headless takes none.");
+
+        var size = replay is null ? options.Window : new WindowSize(replay.Start.ScreenWidth, replay.Start.ScreenHeight);
+        using var window = headless ? null : new Window(size, options.Fullscreen, vsync: !options.Bench);
+        var (width, height) = window is null ? (size.Width, size.Height) : (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        if (options.Bench) Raylib_cs.Raylib.SetTargetFPS(0);
+        using var audio = window is null ? null : new RaylibAudioBackend(log);
+
+        GameSession session;
+        try
+        {
+            session = GameSession.Begin(options, bootstrap, replay, log, width, height,
+                runtime => { if (audio is not null) runtime.Services.Set<IAudioBackend>(audio); });
+        }
+        catch (GameStartException e)
+        {
+            error.WriteLine(e.Message);
+            return ExitBadStart;
+        }
+
+        using (session)
+        {
+            if (window is not null && !options.Bench) Raylib_cs.Raylib.SetTargetFPS(session.Runtime.Clock.TargetFrameRate);
+            using var renderer = window is null ? null : new FrameRenderer(options.FontPath, log);
+            var stats = options.Bench ? new FrameStats(checked((int)(options.Frames ?? BenchFrames))) : null;
+            var loop = new MainLoop(session, options with { Frames = options.Frames ?? (options.Bench ? BenchFrames : null) }, replay, window, renderer)
+            {
+                Stats = stats,
+                Audio = audio,
+            };
+            try
+            {
+                loop.Run();
+            }
+            finally
+            {
+                session.Runtime.Quit();
+                if (options.RecordPath is { } recordPath) session.SaveRecording(recordPath);
+            }
+
+            output.WriteLine($"frames: {loop.FramesRun}, game time: {session.Runtime.Clock.Time:F2} s");
+            bootstrap.Report(session.Runtime, output);
+            if (stats is not null) output.WriteLine(stats.Summary());
+            if (options.RecordPath is { } saved) output.WriteLine($"recorded {session.Recording!.FrameCount} frames to {saved}");
+        }
+        return 0;
+    }
+}

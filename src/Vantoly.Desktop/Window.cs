@@ -1,0 +1,62 @@
+using Raylib_cs;
+using Vantoly.Desktop.CommandLine;
+
+namespace Vantoly.Desktop;
+
+/// <summary>
+/// The game window: "Vantoly", resizable, F11 for full screen. Knows when the game should pause
+/// (minimised, or focus lost after it had been had: a window that never got focus, as under a bare X
+/// server, keeps running).
+/// </summary>
+public sealed class Window : IDisposable
+{
+    bool _hadFocus;
+    WindowSize _windowed;
+
+    public Window(WindowSize size, bool fullscreen, bool vsync)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitWindow(size.Width, size.Height, "Vantoly");
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (fullscreen) ToggleFullscreen();
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Window-level keys, read once a frame before the game's input.</summary>
+    public void HandleKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+    }
+
+    public bool ShouldPause
+    {
+        get
+        {
+            var focused = Raylib.IsWindowFocused();
+            _hadFocus |= focused;
+            return Raylib.IsWindowMinimized() || (_hadFocus && !focused);
+        }
+    }
+
+    /// <summary>Full screen at the monitor's size, and back to the window size it had.</summary>
+    void ToggleFullscreen()
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowed.Width, _windowed.Height);
+            return;
+        }
+        _windowed = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.ToggleFullscreen();
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}
