@@ -19,7 +19,7 @@ public sealed class DirectionalLight : Component
     public static DirectionalLight? Main(Scene scene)
     {
         var lights = RenderRegistry.Of(scene.Runtime).Lights;
-        return lights.Count > 0 ? lights[0] : null;
+        return lights.Length > 0 ? lights[0] : null;
     }
 
     protected override void OnEnable() => RenderRegistry.Of(Runtime).Add(this);

@@ -10,7 +10,9 @@ namespace Vantoly.Engine.Rendering;
 /// </summary>
 public sealed class Material : IAsset, ITweenColorTarget
 {
-    public Material(string name = "Material") => Name = name;
+    public Material() : this("Material") { }
+
+    public Material(string name) => Name = name;
 
     public string Name { get; set; }
 

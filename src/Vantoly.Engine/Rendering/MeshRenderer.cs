@@ -1,4 +1,5 @@
 using Vantoly.Engine.Core;
+using Vantoly.Engine.Physics;
 
 namespace Vantoly.Engine.Rendering;
 

@@ -72,7 +72,6 @@ public sealed class ParticleEffect : Renderer, IUpdate
     public float ConeAngle { get; set; } = 25f;
 
     /// <summary>Emitting: from <see cref="Play"/> until <see cref="Stop"/> or the end of a non-looping cycle.</summary>
-    [Transient]
     public bool IsPlaying { get; private set; }
 
     /// <summary>Playing, or particles still alive.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Vantoly.Engine.Core;
 
 namespace Vantoly.Engine.Rendering;
@@ -12,13 +13,15 @@ public sealed class RenderRegistry
     readonly List<DirectionalLight> _lights = [];
     readonly List<Renderer> _renderers = [];
 
+    // The spans below stay valid until a component of that kind is enabled or disabled.
+
     /// <summary>Cameras in the order they were enabled.</summary>
-    public IReadOnlyList<Camera> Cameras => _cameras;
+    public ReadOnlySpan<Camera> Cameras => CollectionsMarshal.AsSpan(_cameras);
 
-    public IReadOnlyList<DirectionalLight> Lights => _lights;
+    public ReadOnlySpan<DirectionalLight> Lights => CollectionsMarshal.AsSpan(_lights);
 
-    /// <summary>Every live renderer, in no particular order: sort by sorting layer and render queue to draw.</summary>
-    public IReadOnlyList<Renderer> Renderers => _renderers;
+    /// <summary>Every live renderer (particle effects too), in no particular order: sort by sorting layer and render queue to draw.</summary>
+    public ReadOnlySpan<Renderer> Renderers => CollectionsMarshal.AsSpan(_renderers);
 
     public static RenderRegistry Of(Runtime runtime)
     {

@@ -22,7 +22,6 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>For code; raised after the bound operations.</summary>
     public event Action? Clicked;
 
-    [Transient]
     public bool IsPressed { get; private set; }
 
     /// <summary>Interactable, and every enclosing alpha group interactable too.</summary>

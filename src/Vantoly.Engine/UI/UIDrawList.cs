@@ -29,8 +29,9 @@ public sealed class UIDrawList
     void SortCanvases(IReadOnlyList<Canvas> live)
     {
         _canvases.Clear();
-        foreach (var c in live)
+        for (int n = 0; n < live.Count; n++)
         {
+            var c = live[n];
             if (!c.IsActiveAndEnabled || !c.IsRoot) continue;
             // Insertion keeps canvases of equal order in the order they were enabled.
             int i = _canvases.Count;

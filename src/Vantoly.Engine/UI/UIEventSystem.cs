@@ -112,8 +112,11 @@ public sealed class UIEventSystem : IInputDispatcher
     static SceneObject? HandlerOf<T>(SceneObject? hit) where T : class
     {
         for (var o = hit; o != null; o = o.Parent)
-            foreach (var c in o.Components)
-                if (c is T && c.IsActiveAndEnabled) return o;
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i].IsActiveAndEnabled) return o;
+        }
         return null;
     }
 
@@ -121,8 +124,9 @@ public sealed class UIEventSystem : IInputDispatcher
     {
         if (target is null || !target.Exists()) return;
         _handlers.Clear();
-        foreach (var c in target.Components)
-            if (c is T && c.IsActiveAndEnabled) _handlers.Add(c);
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T && components[i].IsActiveAndEnabled) _handlers.Add(components[i]);
         foreach (var c in _handlers)
         {
             if (!c.IsActiveAndEnabled) continue;

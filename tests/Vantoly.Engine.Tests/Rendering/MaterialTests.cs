@@ -41,10 +41,10 @@ public sealed class MaterialTests
         renderer.Mesh = Primitives.Capsule;
         var registry = RenderRegistry.Of(runtime);
 
-        Assert.Contains(renderer, registry.Renderers);
+        Assert.Contains(renderer, registry.Renderers.ToArray());
         renderer.SortingLayer = SortingLayers.UI;
         Assert.True(renderer.DrawsOverInterface);
         renderer.SceneObject.SetActive(false);
-        Assert.DoesNotContain(renderer, registry.Renderers);
+        Assert.DoesNotContain(renderer, registry.Renderers.ToArray());
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantoly.Engine.Core;
+using Vantoly.Engine.Diagnostics;
 using Vantoly.Engine.UI;
 
 namespace Vantoly.Engine.Tests.UI;
@@ -58,6 +59,23 @@ public sealed class ButtonTests
         button.Click();
 
         Assert.Equal(0, director.Launches);
+    }
+
+    [Fact]
+    public void Tap_LogsOneErrorAndRunsTheOtherBindings_WhenABindingNamesNoOperation()
+    {
+        var (ui, button, director, _) = Build();
+        using var _ui = ui;
+        var log = new LogCapture();
+        ui.Runtime.Log.Attach(log);
+        ui.Runtime.Faults.Rethrow = false;
+        button.OnClick.Insert(0, new OperationBinding { Target = director, Operation = "Launch" });
+
+        ui.Tap(new Vector2(540f, 960f));
+
+        Assert.Single(log.Errors);
+        Assert.Contains("no public operation 'Launch'", log.Errors.Single());
+        Assert.Equal(1, director.Launches);
     }
 
     [Fact]

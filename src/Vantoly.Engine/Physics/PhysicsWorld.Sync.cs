@@ -1,0 +1,177 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Vantoly.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // A kinematic body that jumps further than this in one step is placed, not swept, so that it does not fling what it passes.
+    const float KinematicTeleportDistance = 2f;
+
+    // Left over after integrating a kinematic body to its target; beyond it the body is placed exactly.
+    const float KinematicSnapTolerance = 1e-4f;
+
+    /// <summary>Before a step: rebuilt shapes, motion types, mass and drag, poses set by code, forces.</summary>
+    void TakeUpChanges(float step)
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.ShapeChanged || PlacementChanged(c))
+            {
+                Detach(c);
+                Attach(c);
+            }
+        }
+        foreach (var c in _statics)
+        {
+            var t = c.Transform;
+            var position = t.Position;
+            var rotation = t.Rotation;
+            if (position == c.StaticPosition && rotation == c.StaticRotation) continue;
+            c.StaticPosition = position;
+            c.StaticRotation = rotation;
+            c.MovedStep = _stepIndex;
+            c.StaticBody!.Position = position.ToJ();
+            c.StaticBody.Orientation = rotation.ToJ();
+        }
+        foreach (var body in _bodies)
+        {
+            if (body.IsKinematic != body.SimulatedKinematic) ApplyMotionType(body);
+            if (body.MassChanged) RefreshMass(body);
+            if (body.DampingChanged) ApplyDamping(body);
+            if (body.SimulatedKinematic) SteerKinematic(body, step);
+            else TakeUpDynamic(body, step);
+        }
+    }
+
+    bool PlacementChanged(Collider c)
+    {
+        var t = c.Transform;
+        if (t.LossyScale != c.BuiltScale) return true;
+        return c.Owner is { } owner && owner.SceneObject != c.SceneObject && PlacementIn(owner, c) != c.BuiltPlacement;
+    }
+
+    void ApplyMotionType(RigidBody body)
+    {
+        var jb = body.Body!;
+        body.SimulatedKinematic = body.IsKinematic;
+        jb.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.ClearPendingForces();
+        body.WrittenPosition = body.Transform.Position;
+        body.WrittenRotation = body.Transform.Rotation;
+        jb.SetActivationState(true);
+    }
+
+    static void ApplyDamping(RigidBody body)
+    {
+        body.DampingChanged = false;
+        var jb = body.Body!;
+        float step = body.Runtime.Clock.FixedDeltaTime;
+        // Drag per second as the share of velocity lost per step.
+        jb.Damping = (1f - 1f / (1f + body.Drag * step), 1f - 1f / (1f + body.AngularDrag * step));
+        jb.AllowedMotion = AllowedMotion(body.Constraints);
+    }
+
+    static MotionAxes AllowedMotion(RigidBodyConstraints frozen)
+    {
+        var allowed = MotionAxes.All;
+        if ((frozen & RigidBodyConstraints.FreezePositionX) != 0) allowed &= ~MotionAxes.LinearX;
+        if ((frozen & RigidBodyConstraints.FreezePositionY) != 0) allowed &= ~MotionAxes.LinearY;
+        if ((frozen & RigidBodyConstraints.FreezePositionZ) != 0) allowed &= ~MotionAxes.LinearZ;
+        if ((frozen & RigidBodyConstraints.FreezeRotationX) != 0) allowed &= ~MotionAxes.AngularX;
+        if ((frozen & RigidBodyConstraints.FreezeRotationY) != 0) allowed &= ~MotionAxes.AngularY;
+        if ((frozen & RigidBodyConstraints.FreezeRotationZ) != 0) allowed &= ~MotionAxes.AngularZ;
+        return allowed;
+    }
+
+    /// <summary>Gives a kinematic body the velocity that brings it to its transform's pose, or to the pose it was moved to, over this step.</summary>
+    static void SteerKinematic(RigidBody body, float step)
+    {
+        var jb = body.Body!;
+        body.ClearPendingForces();
+        var t = body.Transform;
+        var targetPosition = body.HasTargetPosition ? body.TargetPosition : t.Position;
+        var targetRotation = body.HasTargetRotation ? body.TargetRotation : t.Rotation;
+        var position = jb.Position.ToNumerics();
+        var rotation = jb.Orientation.ToNumerics();
+        var move = targetPosition - position;
+        if (move.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance)
+        {
+            jb.Position = targetPosition.ToJ();
+            move = Vector3.Zero;
+        }
+        jb.Velocity = (move / step).ToJ();
+        jb.AngularVelocity = (AngularStep(rotation, targetRotation) / step).ToJ();
+        if (move != Vector3.Zero || targetRotation != rotation) jb.SetActivationState(true);
+    }
+
+    /// <summary>The rotation vector (axis times angle) that turns <paramref name="from"/> into <paramref name="to"/> the short way.</summary>
+    static Vector3 AngularStep(Quaternion from, Quaternion to)
+    {
+        var delta = to * Quaternion.Conjugate(from);
+        if (delta.W < 0f) delta = -delta;
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sin = axis.Length();
+        if (sin < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sin, delta.W);
+        return axis / sin * angle;
+    }
+
+    /// <summary>Places a dynamic body where code put its transform, and turns its added forces into velocity for this step.</summary>
+    static void TakeUpDynamic(RigidBody body, float step)
+    {
+        var jb = body.Body!;
+        var t = body.Transform;
+        if (body.HasTargetPosition) t.Position = body.TargetPosition;
+        if (body.HasTargetRotation) t.Rotation = body.TargetRotation;
+        body.HasTargetPosition = body.HasTargetRotation = false;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (position != body.WrittenPosition)
+        {
+            jb.Position = position.ToJ();
+            body.WrittenPosition = position;
+        }
+        if (rotation != body.WrittenRotation)
+        {
+            jb.Orientation = rotation.ToJ();
+            body.WrittenRotation = rotation;
+        }
+        if (!body.HasPendingForces) return;
+        var change = (body.PendingForce / body.Mass + body.PendingAcceleration) * step
+            + body.PendingImpulse / body.Mass + body.PendingVelocityChange;
+        body.ClearPendingForces();
+        if (change == Vector3.Zero) return;
+        jb.Velocity = (jb.Velocity.ToNumerics() + change).ToJ();
+        jb.SetActivationState(true);
+    }
+
+    /// <summary>After a step: dynamic bodies move their transforms; kinematic ones land exactly on their targets.</summary>
+    void WritePoses()
+    {
+        foreach (var body in _bodies)
+        {
+            var jb = body.Body!;
+            var t = body.Transform;
+            if (body.SimulatedKinematic)
+            {
+                var target = body.HasTargetPosition ? body.TargetPosition : t.Position;
+                var targetRotation = body.HasTargetRotation ? body.TargetRotation : t.Rotation;
+                if (body.HasTargetPosition) t.Position = target;
+                if (body.HasTargetRotation) t.Rotation = targetRotation;
+                body.HasTargetPosition = body.HasTargetRotation = false;
+                if (Vector3.DistanceSquared(jb.Position.ToNumerics(), target) > KinematicSnapTolerance * KinematicSnapTolerance)
+                    jb.Position = target.ToJ();
+                if (MathF.Abs(Quaternion.Dot(jb.Orientation.ToNumerics(), targetRotation)) < 1f - KinematicSnapTolerance)
+                    jb.Orientation = targetRotation.ToJ();
+                continue;
+            }
+            if (!jb.IsActive) continue;
+            t.SetPositionAndRotation(jb.Position.ToNumerics(), jb.Orientation.ToNumerics());
+            body.WrittenPosition = t.Position;
+            body.WrittenRotation = t.Rotation;
+        }
+    }
+}

@@ -1,0 +1,18 @@
+namespace Vantoly.Engine.Physics;
+
+/// <summary>World axes along which a body may not move or about which it may not turn under the simulation.</summary>
+/// <remarks>Code can still set the position and rotation directly.</remarks>
+[Flags]
+public enum RigidBodyConstraints
+{
+    None = 0,
+    FreezePositionX = 1 << 0,
+    FreezePositionY = 1 << 1,
+    FreezePositionZ = 1 << 2,
+    FreezeRotationX = 1 << 3,
+    FreezeRotationY = 1 << 4,
+    FreezeRotationZ = 1 << 5,
+    FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
+    FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
+    FreezeAll = FreezePosition | FreezeRotation,
+}

@@ -1,0 +1,12 @@
+using Vantoly.Engine.Core;
+
+namespace Vantoly.Game;
+
+/// <summary>Plays a random footstep; the character's walk animation calls it on each step.</summary>
+public class GX_StepSoundManager : Component
+{
+    public void PlayStepSound()
+    {
+        if (SoundManager.Instance is { } sound) sound.Play(sound.Step);
+    }
+}
