@@ -1,7 +1,9 @@
+using Vantoly.Desktop.Audio;
 using Vantoly.Desktop.CommandLine;
 using Vantoly.Desktop.Drawing;
 using Vantoly.Desktop.Hosting;
 using Vantoly.Desktop.Replay;
+using Vantoly.Engine.Audio;
 using Vantoly.Engine.Diagnostics;
 
 namespace Vantoly.Desktop;
@@ -49,11 +51,13 @@ public static class Launcher
         using var window = headless ? null : new Window(size, options.Fullscreen, vsync: !options.Bench);
         var (width, height) = window is null ? (size.Width, size.Height) : (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         if (options.Bench) Raylib_cs.Raylib.SetTargetFPS(0);
+        using var audio = window is null ? null : new RaylibAudioBackend(log);
 
         GameSession session;
         try
         {
-            session = GameSession.Begin(options, bootstrap, replay, log, width, height);
+            session = GameSession.Begin(options, bootstrap, replay, log, width, height,
+                runtime => { if (audio is not null) runtime.Services.Set<IAudioBackend>(audio); });
         }
         catch (GameStartException e)
         {
@@ -66,7 +70,11 @@ public static class Launcher
             if (window is not null && !options.Bench) Raylib_cs.Raylib.SetTargetFPS(session.Runtime.Clock.TargetFrameRate);
             using var renderer = window is null ? null : new FrameRenderer(options.FontPath, log);
             var stats = options.Bench ? new FrameStats(checked((int)(options.Frames ?? BenchFrames))) : null;
-            var loop = new MainLoop(session, options with { Frames = options.Frames ?? (options.Bench ? BenchFrames : null) }, replay, window, renderer) { Stats = stats };
+            var loop = new MainLoop(session, options with { Frames = options.Frames ?? (options.Bench ? BenchFrames : null) }, replay, window, renderer)
+            {
+                Stats = stats,
+                Audio = audio,
+            };
             try
             {
                 loop.Run();

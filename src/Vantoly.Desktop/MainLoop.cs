@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Vantoly.Desktop.Audio;
 using Vantoly.Desktop.Capture;
 using Vantoly.Desktop.CommandLine;
 using Vantoly.Desktop.Drawing;
@@ -13,7 +14,7 @@ namespace Vantoly.Desktop;
 
 /// <summary>
 /// The frame loop. Each frame: window keys → input (devices or the replay) → record → the game's frame
-/// → draw → screenshots due → present. A paused window draws but runs no game frame.
+/// → sound upkeep → draw → screenshots due → present. A paused window draws but runs no game frame.
 /// </summary>
 public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayData? replay, Window? window, FrameRenderer? renderer)
 {
@@ -24,6 +25,8 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
     public long FramesRun { get; private set; }
 
     public FrameStats? Stats { get; init; }
+
+    public RaylibAudioBackend? Audio { get; init; }
 
     public void Run()
     {
@@ -44,6 +47,7 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
                 var started = Stopwatch.GetTimestamp();
                 runtime.Frame(delta);
                 update = Stopwatch.GetElapsedTime(started);
+                Audio?.Update();
                 FramesRun++;
             }
             if (window is null || renderer is null)

@@ -1,4 +1,5 @@
 using Vantoly.Desktop.Hosting;
+using Vantoly.Engine.Audio;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.UI;
 
@@ -19,7 +20,10 @@ public sealed class DemoBootstrap : IGameBootstrap, ISceneSource
     public void Build(int buildIndex, Scene scene)
     {
         if (buildIndex != 0) throw new ArgumentOutOfRangeException(nameof(buildIndex), "The demo has one scene.");
-        var title = scene.CreateObject("Title").AddComponent<DemoTitle>();
+        var titleObject = scene.CreateObject("Title");
+        titleObject.AddComponent<AudioSource>().PlayOnAwake = false;
+        var title = titleObject.AddComponent<DemoTitle>();
+        DemoWorld.Build(scene);
         DemoInterface.Build(scene, title);
     }
 

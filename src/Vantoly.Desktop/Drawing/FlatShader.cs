@@ -6,7 +6,8 @@ namespace Vantoly.Desktop.Drawing;
 /// <summary>
 /// Lit flat shading for the low-poly world: each face's normal comes from the screen-space derivatives
 /// of its position, so meshes need no normals; one directional light, an ambient term that is a little
-/// brighter on faces that look up, and a touch of distance haze towards the clear colour.
+/// brighter on faces that look up, and a touch of distance haze towards the clear colour. A material's
+/// pattern (stripes or a checker) is laid on the object's local XZ plane and scrolls with its offset.
 /// </summary>
 public sealed class FlatShader : IDisposable
 {
@@ -16,8 +17,10 @@ public sealed class FlatShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         out vec3 worldPosition;
+        out vec3 localPosition;
         void main()
         {
+            localPosition = vertexPosition;
             worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -26,7 +29,10 @@ public sealed class FlatShader : IDisposable
     const string Fragment = """
         #version 330
         in vec3 worldPosition;
+        in vec3 localPosition;
         uniform vec4 colDiffuse;
+        uniform int pattern;
+        uniform vec4 patternTransform;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -36,10 +42,18 @@ public sealed class FlatShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec3 normal = normalize(cross(dFdx(worldPosition), dFdy(worldPosition)));
+            // The world is left-handed, so the outward normal is dy × dx.
+            vec3 normal = normalize(cross(dFdy(worldPosition), dFdx(worldPosition)));
             float diffuse = max(dot(normal, -lightDirection), 0.0);
             float sky = 0.8 + 0.2 * normal.y;
-            vec3 lit = colDiffuse.rgb * (ambientColor * sky + lightColor * diffuse);
+            vec3 albedo = colDiffuse.rgb;
+            if (pattern != 0)
+            {
+                vec2 uv = localPosition.xz * patternTransform.xy + patternTransform.zw;
+                float band = pattern == 1 ? step(0.5, fract(uv.x)) : mod(floor(uv.x) + floor(uv.y), 2.0);
+                albedo *= mix(1.0, 0.72, band);
+            }
+            vec3 lit = albedo * (ambientColor * sky + lightColor * diffuse);
             float haze = smoothstep(hazeRange.x, hazeRange.y, distance(worldPosition, viewPosition));
             finalColor = vec4(mix(lit, hazeColor, haze * 0.6), colDiffuse.a);
         }
@@ -51,6 +65,8 @@ public sealed class FlatShader : IDisposable
     readonly int _viewPosition;
     readonly int _hazeColor;
     readonly int _hazeRange;
+    readonly int _pattern;
+    readonly int _patternTransform;
 
     public FlatShader()
     {
@@ -61,11 +77,22 @@ public sealed class FlatShader : IDisposable
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         _hazeColor = Raylib.GetShaderLocation(Shader, "hazeColor");
         _hazeRange = Raylib.GetShaderLocation(Shader, "hazeRange");
+        _pattern = Raylib.GetShaderLocation(Shader, "pattern");
+        _patternTransform = Raylib.GetShaderLocation(Shader, "patternTransform");
+    }
+
+    public enum Pattern { None, Stripes, Checker }
+
+    /// <summary>Sets the next draw's pattern; the caller flushes draws made with the previous one.</summary>
+    public void SetPattern(Pattern pattern, Vector2 scale, Vector2 offset)
+    {
+        Raylib.SetShaderValue(Shader, _pattern, (int)pattern, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _patternTransform, new Vector4(scale, offset.X, offset.Y), ShaderUniformDataType.Vec4);
     }
 
     public Shader Shader { get; }
 
-    /// <summary>Sets the light for the frame; all vectors are in drawing space (x already mirrored).</summary>
+    /// <summary>Sets the light for the frame; <paramref name="direction"/> is the way the light travels, in world axes.</summary>
     public void SetLighting(Vector3 direction, Vector3 color, Vector3 ambient, Vector3 viewPosition, Vector3 haze, Vector2 hazeRange)
     {
         Raylib.SetShaderValue(Shader, _lightDirection, Vector3.Normalize(direction), ShaderUniformDataType.Vec3);

@@ -13,10 +13,9 @@ namespace Vantoly.Desktop.Drawing;
 /// shape shader, sprites as textures, labels as TTF text. Nothing here writes depth, so world objects
 /// drawn afterwards with the depth test off land on top.
 /// </summary>
-public sealed class InterfaceRenderer(ShapePainter shapes, FontLibrary fonts, TextureCache textures)
+public sealed class InterfaceRenderer(ShapePainter shapes, TextPainter text, TextureCache textures)
 {
     readonly UIDrawList _list = new();
-    readonly TextLayoutCache _text = new();
 
     public void Draw(Runtime runtime)
     {
@@ -82,55 +81,15 @@ public sealed class InterfaceRenderer(ShapePainter shapes, FontLibrary fonts, Te
         }
     }
 
-    unsafe void DrawLabel(in UIDrawItem item, Label label)
+    void DrawLabel(in UIDrawItem item, Label label)
     {
-        if (label.Text.Length == 0) return;
         shapes.End();
-        var quad = item.Quad;
-        var size = label.FontSize * item.PixelScale.Y;
-        if (size < 1f) return;
-        var font = fonts.For(size, label.Bold);
-        var block = _text.Layout(label.Text, font, size, quad.Size.X);
-        var lineHeight = size;
-        var height = lineHeight * block.Lines.Length;
-        var (column, row) = Placement(label.Alignment);
-        var top = (quad.Size.Y - height) * row;
-
-        for (int i = 0; i < block.Lines.Length; i++)
-        {
-            // Offsets from the pivot, in the element's unrotated pixel frame.
-            var offset = new Vector2((quad.Size.X - block.Widths[i]) * column, top + lineHeight * i) - quad.OriginOffset;
-            fixed (byte* bytes = block.Lines[i])
-            {
-                if (item.HasShadow && item.ShadowColor.A > 0f)
-                    Raylib.DrawTextPro(font, (sbyte*)bytes, quad.Origin + item.ShadowOffset, -offset, quad.Rotation, size, 0f, ToRaylib(item.ShadowColor));
-                if (label.OutlineWidth > 0f)
-                {
-                    var width = label.OutlineWidth * item.PixelScale.Y;
-                    var outline = ToRaylib(label.OutlineColor.WithAlpha(label.OutlineColor.A * item.GroupAlpha));
-                    for (int k = 0; k < 8; k++)
-                    {
-                        var (sin, cos) = MathF.SinCos(k * MathF.PI / 4f);
-                        Raylib.DrawTextPro(font, (sbyte*)bytes, quad.Origin + new Vector2(cos, sin) * width, -offset, quad.Rotation, size, 0f, outline);
-                    }
-                }
-                Raylib.DrawTextPro(font, (sbyte*)bytes, quad.Origin, -offset, quad.Rotation, size, 0f, ToRaylib(item.Color));
-            }
-        }
+        var outline = label.OutlineColor;
+        text.Draw(label.Text, item.Quad, new TextStyle(
+            label.FontSize * item.PixelScale.Y, label.Bold, label.Alignment, ToRaylib(item.Color),
+            label.OutlineWidth * item.PixelScale.Y, ToRaylib(outline.WithAlpha(outline.A * item.GroupAlpha)),
+            item.ShadowOffset, item.HasShadow ? ToRaylib(item.ShadowColor) : default));
     }
-
-    static (float Column, float Row) Placement(TextAlignment alignment) => alignment switch
-    {
-        TextAlignment.TopLeft => (0f, 0f),
-        TextAlignment.TopCenter => (0.5f, 0f),
-        TextAlignment.TopRight => (1f, 0f),
-        TextAlignment.MiddleLeft => (0f, 0.5f),
-        TextAlignment.MiddleCenter => (0.5f, 0.5f),
-        TextAlignment.MiddleRight => (1f, 0.5f),
-        TextAlignment.BottomLeft => (0f, 1f),
-        TextAlignment.BottomCenter => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
 
     static Vector2 Center(in ScreenQuad quad)
     {

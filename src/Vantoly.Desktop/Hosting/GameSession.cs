@@ -30,7 +30,9 @@ public sealed class GameSession : IDisposable
     /// <summary>The frames recorded so far, when the run records.</summary>
     public ReplayData? Recording { get; }
 
-    public static GameSession Begin(LaunchOptions options, IGameBootstrap bootstrap, ReplayData? replay, Log log, int screenWidth, int screenHeight)
+    /// <param name="attach">Installs the platform's services (sound output) on the new runtime, before the game composes itself.</param>
+    public static GameSession Begin(LaunchOptions options, IGameBootstrap bootstrap, ReplayData? replay, Log log, int screenWidth, int screenHeight,
+        Action<Runtime>? attach = null)
     {
         var start = replay?.Start ?? new ReplayStart(options.Level, options.ResetProgress, options.Seed ?? Environment.TickCount,
             screenWidth, screenHeight, new Dictionary<string, PreferenceValue>());
@@ -43,6 +45,7 @@ public sealed class GameSession : IDisposable
         {
             runtime.Random.Seed(start.Seed);
             runtime.Screen.Resize(start.ScreenWidth, start.ScreenHeight);
+            attach?.Invoke(runtime);
             bootstrap.Compose(runtime, new GameStart(start.Level, start.ResetProgress));
             runtime.LoadSceneNow(bootstrap.FirstScene);
         }

@@ -1,5 +1,7 @@
 using Vantoly.Desktop.Demo;
 using Vantoly.Desktop.Hosting;
+using Vantoly.Desktop.Input;
+using Vantoly.Desktop.Replay;
 using Vantoly.Desktop.Tests.Support;
 using Vantoly.Engine.Hosting;
 using Vantoly.Engine.UI;
@@ -18,7 +20,7 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
     [Theory]
     [InlineData(540, 960)]
     [InlineData(800, 900)]
-    public void Screenshots_ShowThePlayButtonWhereTheLayoutPutsIt(int width, int height)
+    public void Screenshots_ShowThePlayButtonAndTheHeroWhereTheContentPutsThem(int width, int height)
     {
         using var display = DisplayServer.Start();
         if (display.Display is null)
@@ -34,7 +36,7 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
             Environment(display), Timeout);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
-        var button = PlayButtonOnScreen(width, height);
+        var (button, hero) = WhereTheContentPutsThem(width, height);
         foreach (var path in new[] { early, late })
         {
             var image = PngImage.Read(path);
@@ -46,7 +48,46 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
             // Just outside the button's ends: not the button.
             Assert.False(IsButtonGreen(image[(int)(button.X - 12), (int)(button.Y + button.Height / 2)]));
             Assert.False(IsButtonGreen(image[(int)(button.X + button.Width + 12), (int)(button.Y + button.Height / 2)]));
+            // The world is drawn as the main camera maps it: the hero's red is where the camera puts the hero.
+            var (r, g, b) = image[(int)hero.X, (int)hero.Y];
+            Assert.True(r > g + 60 && r > b + 60, $"pixel {hero} is ({r}, {g}, {b}), not the hero's red");
         }
+    }
+
+    [Fact]
+    public void Replay_InAWindow_TapsPlayAndSoundsThroughTheAudioDevice()
+    {
+        using var display = DisplayServer.Start();
+        if (display.Display is null)
+        {
+            output.WriteLine($"Skipped: {display.WhyNot}");
+            return;
+        }
+        // An ALSA null device under this HOME lets the real sound path open.
+        File.WriteAllText(Path.Combine(_folder, ".asoundrc"), "pcm.!default { type null }\n");
+        var (button, _) = WhereTheContentPutsThem(540, 960);
+        var tap = button.Center;
+        var play = new ReplayData(new ReplayStart(null, false, 1, 540, 960, new Dictionary<string, PreferenceValue>()));
+        for (int i = 0; i < 30; i++)
+        {
+            InputEvent[] events = i switch
+            {
+                0 => [new(InputEventKind.Resize, new(540, 960))],
+                10 => [new(InputEventKind.PointerMove, tap), new(InputEventKind.PointerPress, tap)],
+                14 => [new(InputEventKind.PointerRelease, tap)],
+                _ => [],
+            };
+            play.AddFrame(1f / 60f, events);
+        }
+        var path = Path.Combine(_folder, "tap.jsonl");
+        ReplayFile.Write(path, play);
+
+        var run = GameProcess.Run(["--data-dir", _folder, "--replay", path], Environment(display), Timeout);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        Assert.Contains("frames: 30", run.Output);
+        Assert.Contains("play tapped 1 times", run.Output);
+        Assert.DoesNotContain("audio device", run.Error);
     }
 
     [Fact]
@@ -67,8 +108,8 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
         ["HOME"] = _folder,
     };
 
-    // Where the content puts the play button at this window size, by the engine's own layout.
-    static Rect PlayButtonOnScreen(int width, int height)
+    // Where the content puts the play button and the hero at this window size, by the engine's own layout and camera.
+    static (Rect Button, System.Numerics.Vector3 Hero) WhereTheContentPutsThem(int width, int height)
     {
         using var host = HeadlessHost.Create(new HeadlessOptions
         {
@@ -76,7 +117,9 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
             ScreenWidth = width,
             ScreenHeight = height,
         }).Load();
-        return host.Find("Canvas/Play")!.GetComponent<RectTransform>()!.ScreenRect;
+        var camera = Engine.Rendering.Camera.Main(host.Scene)!;
+        var hero = camera.WorldToScreenPoint(host.Find("Hero")!.Transform.Position);
+        return (host.Find("Canvas/Play")!.GetComponent<RectTransform>()!.ScreenRect, hero);
     }
 
     static void AssertNotBlank(PngImage image)
