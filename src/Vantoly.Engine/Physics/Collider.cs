@@ -71,9 +71,9 @@ public abstract class Collider : Component
 
     internal void MarkShapeChanged() => World?.OnShapeChanged(this);
 
-    protected internal override void OnEnable() => PhysicsWorld.Of(Runtime)?.Join(this);
+    protected override void OnEnable() => PhysicsWorld.Of(Runtime)?.Join(this);
 
-    protected internal override void OnDisable() => World?.Leave(this);
+    protected override void OnDisable() => World?.Leave(this);
 
     // State kept by the world while this collider is in it.
     internal PhysicsWorld? World;

@@ -154,9 +154,9 @@ public sealed class RigidBody : Component
 
     public void Sleep() => Body?.SetActivationState(false);
 
-    protected internal override void OnEnable() => PhysicsWorld.Of(Runtime)?.Join(this);
+    protected override void OnEnable() => PhysicsWorld.Of(Runtime)?.Join(this);
 
-    protected internal override void OnDisable() => World?.Leave(this);
+    protected override void OnDisable() => World?.Leave(this);
 
     // State kept by the world while this body is in it.
     internal PhysicsWorld? World;
