@@ -24,6 +24,8 @@ public static class Launcher
     {
         var log = new Log();
         log.Attach(new TextLogSink(error));
+        using var logFile = new FileLogSink(options.LogDirectory);
+        log.Attach(logFile);
 
         ReplayData? replay = null;
         if (options.ReplayPath is { } replayPath)
@@ -81,7 +83,7 @@ public static class Launcher
             }
             finally
             {
-                session.Runtime.Prefs.Flush();
+                session.Runtime.Quit();
                 if (options.RecordPath is { } recordPath) session.SaveRecording(recordPath);
             }
 

@@ -1,3 +1,5 @@
+using Vantoly.Engine.Storage;
+
 namespace Vantoly.Desktop.CommandLine;
 
 /// <summary>A screenshot to save after frame <see cref="Frame"/> has been drawn (frames count from 1).</summary>
@@ -11,7 +13,10 @@ public readonly record struct WindowSize(int Width, int Height)
 /// <summary>What the command line asked for.</summary>
 public sealed record LaunchOptions
 {
-    public string DataDirectory { get; init; } = DefaultDataDirectory();
+    public string DataDirectory { get; init; } = UserDirectories.Data;
+
+    /// <summary>The user's state directory, or a folder of the data directory the command line names.</summary>
+    public string LogDirectory { get; init; } = UserDirectories.State;
     public int? Level { get; init; }
     public bool ResetProgress { get; init; }
     public WindowSize Window { get; init; } = WindowSize.Default;
@@ -26,11 +31,4 @@ public sealed record LaunchOptions
 
     /// <summary>Runs as fast as possible and prints frame-time figures at the end.</summary>
     public bool Bench { get; init; }
-
-    static string DefaultDataDirectory()
-    {
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        if (string.IsNullOrEmpty(root)) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "Vantoly");
-    }
 }

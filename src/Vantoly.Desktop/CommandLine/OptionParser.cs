@@ -67,7 +67,8 @@ public static class OptionParser
             FontPath = FullPath(result.GetValue(font)),
             Bench = result.GetValue(bench),
         };
-        if (result.GetValue(dataDir) is { } dir) options = options with { DataDirectory = Path.GetFullPath(dir) };
+        if (result.GetValue(dataDir) is { } dir)
+            options = options with { DataDirectory = Path.GetFullPath(dir), LogDirectory = Path.Combine(Path.GetFullPath(dir), "logs") };
         return new Run(options);
     }
 

@@ -86,8 +86,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         _clear.Clear();
         _over.Clear();
         _shadows.Clear();
-        foreach (var renderer in RenderRegistry.Of(runtime).Renderers)
+        var renderers = RenderRegistry.Of(runtime).Renderers;
+        for (int i = 0; i < renderers.Length; i++)
         {
+            var renderer = renderers[i];
             if (!renderer.IsActiveAndEnabled || !renderer.IsSeenBy(camera)) continue;
             var entry = new DrawEntry(renderer, renderer.EffectiveRenderQueue, renderer.SortingOrder, _view.DistanceTo(renderer.Transform.Position));
             var seeThrough = entry.Queue >= RenderQueues.Transparent;

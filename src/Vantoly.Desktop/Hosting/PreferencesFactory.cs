@@ -6,16 +6,8 @@ namespace Vantoly.Desktop.Hosting;
 /// <summary>Where the player's stored values live.</summary>
 public static class PreferencesFactory
 {
-    /// <summary>
-    /// The store for a run with data folder <paramref name="dataDirectory"/>. An in-memory store until
-    /// the file-backed one is part of the engine.
-    /// </summary>
-    public static IPreferences Open(string dataDirectory, Log log)
-    {
-        _ = dataDirectory;
-        _ = log;
-        return new MemoryPreferences();
-    }
+    /// <summary>The player's store in the data folder <paramref name="dataDirectory"/>.</summary>
+    public static IPreferences Open(string dataDirectory, Log log) => FilePreferences.Open(log, dataDirectory);
 
     /// <summary>A store holding only the values a recorded play started from.</summary>
     public static IPreferences FromReplay(Replay.ReplayStart start)

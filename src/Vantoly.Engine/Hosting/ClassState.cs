@@ -26,7 +26,7 @@ public sealed class ClassState
             foreach (var field in statics)
             {
                 var value = field.GetValue(null);
-                _fields.Add(new Snapshot(field, value, value is IList or IDictionary ? CopyItems(value) : null));
+                _fields.Add(new Snapshot(field, value, IsMutableCollection(value) ? CopyItems(value!) : null));
             }
         }
     }
@@ -49,6 +49,9 @@ public sealed class ClassState
             }
         }
     }
+
+    static bool IsMutableCollection(object? value) =>
+        value is IList { IsReadOnly: false } or IDictionary { IsReadOnly: false };
 
     static bool IsCompilerGenerated(Type type) =>
         type.Name.StartsWith('<') || type.IsDefined(typeof(CompilerGeneratedAttribute), false);

@@ -194,7 +194,8 @@ internal sealed class TweenState(TweenEngine engine)
 
     void Apply(float eased)
     {
-        var value = From + (To - From) * eased;
+        // Weighted this way the tween lands exactly on its target at 1.
+        var value = From * (1f - eased) + To * eased;
         var transform = Owner?.Transform;
         switch (Kind)
         {

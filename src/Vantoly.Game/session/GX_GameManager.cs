@@ -1,0 +1,250 @@
+using System.Globalization;
+using System.Numerics;
+using Vantoly.Engine.Core;
+using Vantoly.Engine.Input;
+using Vantoly.Engine.Physics;
+using Vantoly.Engine.Services;
+using Vantoly.Engine.Tweening;
+using Vantoly.Engine.UI;
+
+namespace Vantoly.Game;
+
+/// <summary>
+/// Runs one play of one level per load of the game scene: the launch and title screen, the gameplay,
+/// game over or success, the chain of screens after a win, and the move to the next level.
+/// </summary>
+public partial class GX_GameManager : Component, IUpdate
+{
+    const int GameScene = 0;
+    const int TargetFrameRate = 60;
+    const string ResetMarkerKey = "reset";
+    const string NextLevelGameplayMarkerKey = "nextLevelGameplay";
+    const float NextLevelDelay = 2f;
+    const float SuccessTextPopDuration = 0.2f;
+    static readonly Vector3 RespawnPosition = 2f * Vector3.UnitY;
+    const float SafePositionRaise = 2f;
+
+    public static GX_GameManager? Instance;
+
+    public Vantoly.Engine.Rendering.Camera? gameCamera;
+    [Transient] public Vector3 startCameraPos;
+    [Transient] public Vector3 lastPlayerSafePosition;
+    public Label? titleLevelText;
+    public Label? gameOverLevelText;
+    [Transient] public bool success;
+    public Label? levelCompleteText;
+    public Label? successText;
+    public SceneObject? successCollectCoinsButton;
+    public SceneObject? successCollectMultiCoinsButton;
+    public SceneObject? player;
+    [Transient] public SceneObject? previousPlayer;
+
+    bool _retrying;
+
+    public bool HasWon => success;
+
+    /// <summary>The number players see for the level being played: the stored 0-based number + 1.</summary>
+    static int DisplayedLevel => (GX_LevelManager.Instance?.currentLevel ?? 0) + 1;
+
+    /// <summary>A level's analytics name: its displayed number with at least three digits.</summary>
+    public static string ProgressionName(int displayedLevel) => displayedLevel.ToString("000", CultureInfo.InvariantCulture);
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        Runtime.Clock.TargetFrameRate = TargetFrameRate;
+    }
+
+    protected override void OnEnable() => Runtime.Quitting += ClearMarkers;
+
+    protected override void OnDisable() => Runtime.Quitting -= ClearMarkers;
+
+    protected override void OnStart()
+    {
+        _retrying = Runtime.Prefs.GetInt(ResetMarkerKey, 0) == 1;
+        Runtime.Prefs.SetInt(ResetMarkerKey, 0);
+
+        GX_LevelManager.Instance?.LaunchCurrentLevel();
+        UpdateProgressslider(false, false);
+        GX_ThemeManager.Instance?.ApplyTheme(currentWorldNb - 1);
+        if (gameCamera.Exists()) startCameraPos = gameCamera!.Transform.Position;
+        LaunchTitleScreen();
+        if (titleLevelText.Exists()) titleLevelText!.Text = "LEVEL " + DisplayedLevel;
+        DisplayAd();
+
+        // A retry goes straight back into play; a new level opens on its title screen.
+        if (_retrying) LaunchGameplay();
+    }
+
+    public void LaunchTitleScreen()
+    {
+        var ui = UIController.Instance;
+        if (!ui.Exists()) return;
+        ui!.ShowPanel(UIPanelName.TITLE_SCREEN, true);
+        ui.ShowPanel(UIPanelName.PROGRESS_DISPLAYER, false);
+    }
+
+    /// <summary>Offers an interstitial before play; a no-op until an ad manager is in the scene.</summary>
+    public void DisplayAd()
+    {
+    }
+
+    public void LaunchGameplay()
+    {
+        var ui = UIController.Instance;
+        if (ui.Exists())
+        {
+            ui!.ShowPanel(UIPanelName.GAMEPLAY, true);
+            ui.ShowPanel(UIPanelName.KEY_DISPLAYER, false);
+        }
+        Platform.Analytics?.ProgressionEvent(ProgressionStatus.Start, ProgressionName(DisplayedLevel));
+    }
+
+    public void DisableJoystick()
+    {
+    }
+
+    public void GameOver()
+    {
+        DisableJoystick();
+        if (gameOverLevelText.Exists()) gameOverLevelText!.Text = "LEVEL " + DisplayedLevel + "\nFAILED!";
+        UpdateProgressslider(false, true);
+        var ui = UIController.Instance;
+        if (ui.Exists())
+        {
+            ui!.ShowPanel(UIPanelName.GAME_OVER, true);
+            ui.ShowPanel(UIPanelName.PROGRESS_DISPLAYER, false);
+        }
+        PlaySound(s => s.GameOver);
+        VibrationManager.VibrateFailure();
+        Platform.Analytics?.ProgressionEvent(ProgressionStatus.Fail, ProgressionName(DisplayedLevel));
+    }
+
+    public void GameSuccess()
+    {
+        if (success) return;
+        DisableJoystick();
+        success = true;
+        if (levelCompleteText.Exists()) levelCompleteText!.Text = "LEVEL " + DisplayedLevel + "\nCOMPLETE!";
+        Platform.Analytics?.ProgressionEvent(ProgressionStatus.Complete, ProgressionName(DisplayedLevel));
+        // Without a collection room the chain goes on as its continue button would.
+        CloseSuccessCollectionScreen();
+    }
+
+    public void CloseSuccessCollectionScreen()
+    {
+        // Without a mystery unlock the chain goes on as its close would.
+        CloseMysteryPanel();
+    }
+
+    public void CloseMysteryPanel()
+    {
+        UpdateProgressslider(true, false);
+        DisplaySuccessScreen();
+    }
+
+    public void DisplayChestRoom()
+    {
+        var ui = UIController.Instance;
+        if (ui.Exists())
+        {
+            ui!.ShowPanel(UIPanelName.TREASURE_ROOM, true);
+            ui.ShowPanel(UIPanelName.COIN_DISPLAYER, false);
+        }
+        VibrationManager.VibrateLight();
+        PlaySound(s => s.chestRoomDisplayed);
+    }
+
+    public void CloseChestRoom() => DisplaySuccessScreen();
+
+    public void DisplaySuccessScreen()
+    {
+        var ui = UIController.Instance;
+        if (ui.Exists())
+        {
+            ui!.ShowPanel(UIPanelName.LEVEL_SUCCESS, true);
+            ui.ShowPanel(UIPanelName.COIN_DISPLAYER, false);
+            ui.ShowPanel(UIPanelName.KEY_DISPLAYER, false);
+            ui.ShowPanel(UIPanelName.PROGRESS_DISPLAYER, false);
+        }
+        if (successText.Exists())
+            Runtime.Tweens.Scale(successText!.SceneObject, Vector3.One, SuccessTextPopDuration).SetEase(Ease.OutBack);
+        PlaySound(s => s.GameSuccess);
+        VibrationManager.VibrateSuccess();
+    }
+
+    public void CollectSuccessCoins() => CollectCoins();
+
+    public void CollectMultipliedSuccessCoins() => CollectCoins();
+
+    public void LaunchNextLevelGameplay()
+    {
+        if ((GX_LevelManager.Instance?.currentLevel ?? 0) % 5 == 4)
+        {
+            ShowWorldUnlockPanel();
+            return;
+        }
+        Runtime.Prefs.SetInt(NextLevelGameplayMarkerKey, 1);
+        LaunchNextLevelTitle();
+    }
+
+    public void ShowWorldUnlockPanel()
+    {
+        if (UIController.Instance.Exists()) UIController.Instance!.ShowPanel(UIPanelName.WORLD_UNLOCKED, true);
+        PlaySound(s => s.newWorldUnlocked);
+        VibrationManager.VibrateLight();
+    }
+
+    public void LaunchNextLevelTitle()
+    {
+        LevelUp();
+        Runtime.LoadScene(GameScene);
+    }
+
+    public void LevelUp() => GX_LevelManager.Instance?.LevelUp();
+
+    public void ResetLevel()
+    {
+        Runtime.Prefs.SetInt(ResetMarkerKey, 1);
+        Runtime.LoadScene(GameScene);
+    }
+
+    public void RespawnPlayer()
+    {
+        if (player is null) return;
+        var spawned = Scene.Instantiate(player, null, RespawnPosition, Quaternion.Identity);
+        if (gameCamera.Exists()) gameCamera!.Transform.Position = startCameraPos;
+        spawned.Transform.Position = lastPlayerSafePosition;
+        lastPlayerSafePosition += SafePositionRaise * Vector3.UnitY;
+        var body = spawned.GetComponent<RigidBody>();
+        if (body is not null) body.IsKinematic = false;
+        else Runtime.Log.Error("No rigidbody on newly created player");
+        if (previousPlayer.Exists()) Scene.Destroy(previousPlayer);
+        LaunchGameplay();
+    }
+
+    public void Update()
+    {
+        if (Runtime.Input.WasKeyPressed(Key.S)) DisplaySuccessScreen();
+    }
+
+    void CollectCoins()
+    {
+        Schedule(nameof(LaunchNextLevelGameplay), NextLevelDelay);
+        PlaySound(s => s.collectSuccessCoins);
+        successCollectCoinsButton?.SetActive(false);
+        successCollectMultiCoinsButton?.SetActive(false);
+    }
+
+    void ClearMarkers()
+    {
+        Runtime.Prefs.SetInt(ResetMarkerKey, 0);
+        Runtime.Prefs.SetInt(NextLevelGameplayMarkerKey, 0);
+    }
+
+    static void PlaySound(Func<SoundManager, Vantoly.Engine.Audio.AudioClip?> clip)
+    {
+        var sounds = SoundManager.Instance;
+        if (sounds.Exists()) sounds!.Play(clip(sounds));
+    }
+}
