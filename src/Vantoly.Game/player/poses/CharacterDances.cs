@@ -66,9 +66,9 @@ public static class CharacterDances
         p.SetEuler(Hips, new Vector3(0f, 0f, -9f * side));
         p.SetEuler(Torso, new Vector3(0f, 0f, 5f * side));
         p.SetEuler(Head, new Vector3(0f, -6f * side, 5f * side));
-        float swing = 32f * side;
-        p.SetEuler(ShoulderL, new Vector3(-26f * frontBack, 0f, swing - 8f));
-        p.SetEuler(ShoulderR, new Vector3(26f * frontBack, 0f, swing + 8f));
+        float swing = 42f * side;
+        p.SetEuler(ShoulderL, new Vector3(-32f * frontBack, 0f, swing - 8f));
+        p.SetEuler(ShoulderR, new Vector3(32f * frontBack, 0f, swing + 8f));
         p.SetEuler(ElbowL, new Vector3(-4f, 0f, 0f));
         p.SetEuler(ElbowR, new Vector3(-4f, 0f, 0f));
         p.SetEuler(ThighL, new Vector3(0f, 0f, 9f * side));
