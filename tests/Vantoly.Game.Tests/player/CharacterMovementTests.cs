@@ -189,4 +189,30 @@ public class CharacterMovementTests
         Assert.False(movement.characterCollider!.Enabled);
         Assert.False(movement.arrowDirection.ActiveSelf);
     }
+
+    [Fact]
+    public void Steering_MovesTheTargetPointWithinOneUnit_AndEasesItsForceOutOnRealTime()
+    {
+        using var game = new PlayerScene().Play();
+        var movement = game.Movement();
+        movement.TargetMove = movement.SceneObject.AddChild(new Vantoly.Engine.Core.SceneObject("Target"));
+        movement.MoveMultiplier = 0.6f;
+
+        movement.SetTarget(Vector3.UnitX, 0.8f);
+        Assert.Equal(new Vector3(0.6f, 0f, 0f), movement.TargetMove.Transform.LocalPosition);
+        movement.SetTarget(Vector3.UnitX, 0.8f);
+        Assert.Equal(Vector3.UnitX, movement.TargetMove.Transform.LocalPosition);
+        Assert.Equal(0.8f, movement.CurrentMovementSpeedRatio);
+
+        game.Runtime.Clock.TimeScale = 0f;
+        movement.StopMove();
+        game.Advance(movement.timeToMinSpeed * 0.5f);
+        Assert.InRange(movement.currentForce, 0.01f, 0.79f);
+        game.Advance(movement.timeToMinSpeed * 0.5f + 0.05f);
+        Assert.Equal(0f, movement.currentForce);
+        Assert.False(movement.moving);
+
+        movement.ResetTarget();
+        Assert.Equal(Vector3.Zero, movement.TargetMove.Transform.LocalPosition);
+    }
 }
