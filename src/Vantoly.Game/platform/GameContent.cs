@@ -1,12 +1,13 @@
 using Vantoly.Engine.Audio;
 using Vantoly.Engine.Content;
 using Vantoly.Engine.Physics;
+using Vantoly.Engine.Rendering;
 
 namespace Vantoly.Game;
 
 /// <summary>
-/// Reads the game's content: the game's component types, the physics settings section and the
-/// synthesised sound clips, which the content names like any other asset.
+/// Reads the game's content: the game's component types, the physics settings section, the built-in
+/// meshes and the synthesised sound clips, which the content names like any other asset.
 /// </summary>
 public static class GameContent
 {
@@ -20,6 +21,7 @@ public static class GameContent
         var loader = new ContentLoader()
             .RegisterAssembly(typeof(GameContent).Assembly)
             .RegisterSettings<PhysicsSettings>(PhysicsSection);
+        foreach (var type in Enum.GetValues<PrimitiveType>()) loader.Assets.Add(type.ToString(), Primitives.Get(type));
         foreach (var clip in Clips.Value) loader.Assets.Add(clip.Name, clip);
         return loader.Load(contentRoot);
     }
