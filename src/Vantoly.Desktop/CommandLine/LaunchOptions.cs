@@ -29,6 +29,9 @@ public sealed record LaunchOptions
     public string? ReplayPath { get; init; }
     public string? FontPath { get; init; }
 
+    /// <summary>Answers the developers' keys, as a development build does.</summary>
+    public bool DevelopmentKeys { get; init; }
+
     /// <summary>Runs as fast as possible and prints frame-time figures at the end.</summary>
     public bool Bench { get; init; }
 }

@@ -39,11 +39,12 @@ public static class OptionParser
         var record = new Option<string>("--record") { Description = "Record the play into FILE.", HelpName = "FILE" };
         var replay = new Option<string>("--replay") { Description = "Replay the play recorded in FILE.", HelpName = "FILE" };
         var font = new Option<string>("--font") { Description = "TrueType font for the interface.", HelpName = "TTF" };
+        var dev = new Option<bool>("--dev") { Description = "Answer the developers' keys: S success screen, Space next level, L level counter, H hide the interface." };
         var bench = new Option<bool>("--bench") { Description = "Run unthrottled and print frame-time figures." };
 
         var root = new RootCommand("Vantoly, a 3D physics puzzle game.")
         {
-            dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, font, bench,
+            dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, font, dev, bench,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0) return new Fail(result.Errors[0].Message);
@@ -66,6 +67,7 @@ public static class OptionParser
             ReplayPath = FullPath(result.GetValue(replay)),
             FontPath = FullPath(result.GetValue(font)),
             Bench = result.GetValue(bench),
+            DevelopmentKeys = result.GetValue(dev),
         };
         if (result.GetValue(dataDir) is { } dir)
             options = options with { DataDirectory = Path.GetFullPath(dir), LogDirectory = Path.Combine(Path.GetFullPath(dir), "logs") };

@@ -35,7 +35,7 @@ public sealed class GameSession : IDisposable
         Action<Runtime>? attach = null)
     {
         var start = replay?.Start ?? new ReplayStart(options.Level, options.ResetProgress, options.Seed ?? Environment.TickCount,
-            screenWidth, screenHeight, new Dictionary<string, PreferenceValue>());
+            screenWidth, screenHeight, new Dictionary<string, PreferenceValue>(), options.DevelopmentKeys);
         var stored = replay is null ? PreferencesFactory.Open(options.DataDirectory, log) : PreferencesFactory.FromReplay(start);
         var tracked = options.RecordPath is null ? null : new StartRecordingPreferences(stored);
         IPreferences prefs = tracked ?? stored;
@@ -44,6 +44,7 @@ public sealed class GameSession : IDisposable
         try
         {
             runtime.Random.Seed(start.Seed);
+            runtime.Input.DevelopmentKeys = start.DevelopmentKeys;
             runtime.Screen.Resize(start.ScreenWidth, start.ScreenHeight);
             attach?.Invoke(runtime);
             bootstrap.Compose(runtime, new GameStart(start.Level, start.ResetProgress));

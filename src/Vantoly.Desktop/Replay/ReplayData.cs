@@ -3,7 +3,8 @@ using Vantoly.Desktop.Input;
 namespace Vantoly.Desktop.Replay;
 
 /// <summary>What a play started from.</summary>
-public sealed record ReplayStart(int? Level, bool ResetProgress, int Seed, int ScreenWidth, int ScreenHeight, IReadOnlyDictionary<string, PreferenceValue> Prefs);
+public sealed record ReplayStart(int? Level, bool ResetProgress, int Seed, int ScreenWidth, int ScreenHeight, IReadOnlyDictionary<string, PreferenceValue> Prefs,
+    bool DevelopmentKeys = false);
 
 /// <summary>One frame of a play: its delta and the input events that came before it.</summary>
 public readonly record struct ReplayFrame(float Delta, int FirstEvent, int EventCount);

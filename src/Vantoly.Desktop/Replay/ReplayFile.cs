@@ -81,6 +81,7 @@ public static class ReplayFile
             w.WriteNumber("replay", Version);
             if (start.Level is { } level) w.WriteNumber("level", level);
             w.WriteBoolean("resetProgress", start.ResetProgress);
+            if (start.DevelopmentKeys) w.WriteBoolean("dev", true);
             w.WriteNumber("seed", start.Seed);
             w.WriteNumber("width", start.ScreenWidth);
             w.WriteNumber("height", start.ScreenHeight);
@@ -117,7 +118,7 @@ public static class ReplayFile
             else throw new FormatException($"the stored value '{p.Name}' has no int, float or string.");
         }
         return new ReplayStart(level, e.GetProperty("resetProgress").GetBoolean(), e.GetProperty("seed").GetInt32(),
-            Positive(e, "width"), Positive(e, "height"), prefs);
+            Positive(e, "width"), Positive(e, "height"), prefs, e.TryGetProperty("dev", out var dev) && dev.GetBoolean());
     }
 
     static int Positive(JsonElement e, string name)

@@ -30,6 +30,7 @@ public sealed class HeadlessHost : IDisposable
         Runtime.Services.Set<IAnalytics>(Analytics);
         Haptics.Clock = () => Runtime.Clock.RealTime;
         Runtime.Screen.Resize(options.ScreenWidth, options.ScreenHeight);
+        Runtime.Input.DevelopmentKeys = options.DevelopmentKeys;
         options.Setup?.Invoke(Runtime);
     }
 
@@ -133,6 +134,9 @@ public sealed class HeadlessOptions
     public bool RethrowFaults { get; init; } = true;
 
     public int Seed { get; init; }
+
+    /// <summary>Tests drive the developers' keys (S, Space, L, H), so they are on by default.</summary>
+    public bool DevelopmentKeys { get; init; } = true;
 
     public int ScreenWidth { get; init; } = 540;
 

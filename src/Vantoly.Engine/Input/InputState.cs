@@ -63,6 +63,12 @@ public sealed class InputState
 
     public bool AnyKeyHeld => _held.Count > 0;
 
+    /// <summary>Development builds answer the developers' keys; players' builds never do.</summary>
+    public bool DevelopmentKeys { get; set; }
+
+    /// <summary>A developers' key pressed this frame, in a development build only.</summary>
+    public bool WasDevelopmentKeyPressed(Key key) => DevelopmentKeys && WasKeyPressed(key);
+
     internal void EndFrame()
     {
         _pressed.Clear();

@@ -210,7 +210,7 @@ public partial class GX_GameManager : Component, IUpdate
 
     public void Update()
     {
-        if (Runtime.Input.WasKeyPressed(Key.S)) DisplaySuccessScreen();
+        if (Runtime.Input.WasDevelopmentKeyPressed(Key.S)) DisplaySuccessScreen();
     }
 
     void CollectCoins()

@@ -105,7 +105,7 @@ public class GX_LevelManager : Component, IUpdate
 
     public void Update()
     {
-        if (!Runtime.Input.WasKeyPressed(Key.Space)) return;
+        if (!Runtime.Input.WasDevelopmentKeyPressed(Key.Space)) return;
         LevelUp();
         Runtime.LoadScene(GameScene);
     }

@@ -28,6 +28,6 @@ public class LevelManager : Component, IUpdate
 
     public void Update()
     {
-        if (Runtime.Input.WasKeyPressed(Key.L)) LevelUp();
+        if (Runtime.Input.WasDevelopmentKeyPressed(Key.L)) LevelUp();
     }
 }

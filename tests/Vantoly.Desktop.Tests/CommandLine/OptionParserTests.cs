@@ -10,7 +10,7 @@ public sealed class OptionParserTests
         var outcome = OptionParser.Parse([
             "--data-dir", "/tmp/v", "--level", "3", "--reset-progress", "--window", "720X1280", "--fullscreen",
             "--seed", "-7", "--headless", "--frames", "120", "--screenshot-at", "10=/tmp/a.png", "--screenshot-at", "20=/tmp/b.png",
-            "--record", "/tmp/play.jsonl", "--font", "/tmp/f.ttf",
+            "--record", "/tmp/play.jsonl", "--font", "/tmp/f.ttf", "--dev",
         ]);
 
         var options = Assert.IsType<OptionParser.Run>(outcome).Options;
@@ -26,6 +26,7 @@ public sealed class OptionParserTests
         Assert.Equal("/tmp/play.jsonl", options.RecordPath);
         Assert.Null(options.ReplayPath);
         Assert.Equal("/tmp/f.ttf", options.FontPath);
+        Assert.True(options.DevelopmentKeys);
     }
 
     [Fact]
@@ -38,6 +39,7 @@ public sealed class OptionParserTests
         Assert.Null(options.Frames);
         Assert.Empty(options.Screenshots);
         Assert.False(options.Headless);
+        Assert.False(options.DevelopmentKeys);
         Assert.False(string.IsNullOrEmpty(options.DataDirectory));
     }
 

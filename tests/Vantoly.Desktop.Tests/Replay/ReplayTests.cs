@@ -20,7 +20,7 @@ public sealed class ReplayTests : IDisposable
             [ProbeGame.StoredKey] = new(PreferenceKind.Int, Int: stored),
             ["volume"] = new(PreferenceKind.Float, Float: 0.25f),
             ["name"] = new(PreferenceKind.String, String: "zoë \"quoted\""),
-        }));
+        }, DevelopmentKeys: true));
         data.AddFrame(0.016f, [new InputEvent(InputEventKind.Resize, new Vector2(600, 900))]);
         data.AddFrame(0.0171f, [new InputEvent(InputEventKind.PointerMove, new Vector2(10.5f, 20.25f)), new InputEvent(InputEventKind.PointerPress, new Vector2(10.5f, 20.25f))]);
         data.AddFrame(0.1f / 3f, [new InputEvent(InputEventKind.KeyPress, Key: Key.S), new InputEvent(InputEventKind.Stick, new Vector2(-0.5f, 1f))]);
@@ -54,6 +54,7 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(written.Start.Level, read.Start.Level);
         Assert.Equal(written.Start.Seed, read.Start.Seed);
         Assert.Equal(written.Start.Prefs, read.Start.Prefs);
+        Assert.True(read.Start.DevelopmentKeys);
         Assert.Equal(written.Frames, read.Frames);
         for (int i = 0; i < written.FrameCount; i++)
         {
