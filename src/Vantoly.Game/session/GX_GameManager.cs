@@ -66,6 +66,7 @@ public partial class GX_GameManager : Component, IUpdate
         Runtime.Prefs.SetInt(ResetMarkerKey, 0);
 
         GX_LevelManager.Instance?.LaunchCurrentLevel();
+        if (CollectionManager.Instance.Exists()) CollectionManager.Instance!.InitializeCollectionRoom();
         UpdateProgressslider(false, false);
         GX_ThemeManager.Instance?.ApplyTheme(currentWorldNb - 1);
         if (gameCamera.Exists()) startCameraPos = gameCamera!.Transform.Position;
