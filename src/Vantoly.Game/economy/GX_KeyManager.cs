@@ -23,7 +23,8 @@ public class GX_KeyManager : Component
 
     public static GX_KeyManager? Instance;
 
-    public Label? keyCounter;
+    /// <summary>The purse display; it pulses on every gain.</summary>
+    public SceneObject? keyCounter;
     [Transient] public int keyNumber;
     public List<Image> displayedKeys = [];
     public Color activatedKeyColor = Color.White;
@@ -90,7 +91,7 @@ public class GX_KeyManager : Component
     void PulseCounter()
     {
         if (!keyCounter.Exists()) return;
-        var display = keyCounter!.SceneObject;
+        var display = keyCounter!;
         Runtime.Tweens.Cancel(display);
         display.Transform.LocalScale = Vector3.One;
         Runtime.Tweens.Scale(display, PulseScale * Vector3.One, PulseDuration).SetLoopPingPong(1);

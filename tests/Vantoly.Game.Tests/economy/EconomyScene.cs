@@ -77,10 +77,10 @@ sealed class EconomyScene : ISceneSource
 
         var keyPanel = panels[UIPanelName.KEY_DISPLAYER];
         var keys = managers.AddChild(new SceneObject("KeyManager")).AddComponent<GX_KeyManager>();
-        keys.keyCounter = Label(keyPanel, "Keys");
+        keys.keyCounter = keyPanel.AddChild(new SceneObject("Keys"));
         for (int i = 0; i < GX_KeyManager.MaxKeys; i++)
         {
-            var icon = keys.keyCounter.SceneObject.AddChild(new SceneObject($"Key{i + 1}"));
+            var icon = keys.keyCounter.AddChild(new SceneObject($"Key{i + 1}"));
             keys.displayedKeys.Add(icon.AddComponent<Image>());
             icon.AddComponent<DropShadow>();
         }
