@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Input;
-using Vantoly.Engine.Physics;
 using Vantoly.Engine.Services;
 using Vantoly.Engine.Tweening;
 using Vantoly.Engine.UI;
@@ -22,8 +21,6 @@ public partial class GX_GameManager : Component, IUpdate
     const float NextLevelDelay = 2f;
     const int SuccessCoinsMultiplier = 5;
     const float SuccessTextPopDuration = 0.2f;
-    static readonly Vector3 RespawnPosition = 2f * Vector3.UnitY;
-    const float SafePositionRaise = 2f;
 
     public static GX_GameManager? Instance;
 
@@ -66,7 +63,9 @@ public partial class GX_GameManager : Component, IUpdate
         Runtime.Prefs.SetInt(ResetMarkerKey, 0);
 
         GX_LevelManager.Instance?.LaunchCurrentLevel();
+        if (CharacterMovement.Instance.Exists()) CharacterMovement.Instance!.Initialize();
         if (CollectionManager.Instance.Exists()) CollectionManager.Instance!.InitializeCollectionRoom();
+        PreparePlayerControl();
         UpdateProgressslider(false, false);
         GX_ThemeManager.Instance?.ApplyTheme(currentWorldNb - 1);
         if (gameCamera.Exists()) startCameraPos = gameCamera!.Transform.Position;
@@ -99,17 +98,15 @@ public partial class GX_GameManager : Component, IUpdate
             ui!.ShowPanel(UIPanelName.GAMEPLAY, true);
             ui.ShowPanel(UIPanelName.KEY_DISPLAYER, false);
         }
+        StartPlayerControl();
         Platform.Analytics?.ProgressionEvent(ProgressionStatus.Start, ProgressionName(DisplayedLevel));
-    }
-
-    public void DisableJoystick()
-    {
     }
 
     public void GameOver()
     {
         DisableJoystick();
         if (gameOverLevelText.Exists()) gameOverLevelText!.Text = "LEVEL " + DisplayedLevel + "\nFAILED!";
+        StopCameraFollow();
         UpdateProgressslider(false, true);
         var ui = UIController.Instance;
         if (ui.Exists())
@@ -127,6 +124,7 @@ public partial class GX_GameManager : Component, IUpdate
         if (success) return;
         DisableJoystick();
         success = true;
+        StopPlayerForVictory();
         if (levelCompleteText.Exists()) levelCompleteText!.Text = "LEVEL " + DisplayedLevel + "\nCOMPLETE!";
         Platform.Analytics?.ProgressionEvent(ProgressionStatus.Complete, ProgressionName(DisplayedLevel));
         // Without a collection room the chain goes on as its continue button would.
@@ -174,6 +172,7 @@ public partial class GX_GameManager : Component, IUpdate
             ui.ShowPanel(UIPanelName.KEY_DISPLAYER, false);
             ui.ShowPanel(UIPanelName.PROGRESS_DISPLAYER, false);
         }
+        RenderPlayerInUI();
         if (successText.Exists())
             Runtime.Tweens.Scale(successText!.SceneObject, Vector3.One, SuccessTextPopDuration).SetEase(Ease.OutBack);
         PlaySound(s => s.GameSuccess);
@@ -214,20 +213,6 @@ public partial class GX_GameManager : Component, IUpdate
     {
         Runtime.Prefs.SetInt(ResetMarkerKey, 1);
         Runtime.LoadScene(GameScene);
-    }
-
-    public void RespawnPlayer()
-    {
-        if (player is null) return;
-        var spawned = Scene.Instantiate(player, null, RespawnPosition, Quaternion.Identity);
-        if (gameCamera.Exists()) gameCamera!.Transform.Position = startCameraPos;
-        spawned.Transform.Position = lastPlayerSafePosition;
-        lastPlayerSafePosition += SafePositionRaise * Vector3.UnitY;
-        var body = spawned.GetComponent<RigidBody>();
-        if (body is not null) body.IsKinematic = false;
-        else Runtime.Log.Error("No rigidbody on newly created player");
-        if (previousPlayer.Exists()) Scene.Destroy(previousPlayer);
-        LaunchGameplay();
     }
 
     public void Update()
