@@ -11,9 +11,6 @@ public partial class GX_GameManager
     static readonly Vector3 RespawnPosition = 2f * Vector3.UnitY;
     const float SafePositionRaise = 2f;
 
-    /// <summary>Where the owned victory dance is stored, until the dance unlocks come to the game.</summary>
-    const string DanceKey = "Dance";
-
     public FloatingJoystick? playerJoystick;
 
     /// <summary>The avatar gets the joystick and may move; the joystick stays hidden until play starts.</summary>
@@ -52,7 +49,9 @@ public partial class GX_GameManager
         var movement = CharacterMovement.Instance;
         if (!movement.Exists()) return;
         movement!.canMove = false;
-        movement.animatorController?.SetInteger("Win", Runtime.Prefs.GetInt(DanceKey, 0));
+        movement.animatorController?.SetInteger("Win", MysteryManager.Instance.Exists()
+            ? MysteryManager.Instance!.CurrentDanceIndex()
+            : Runtime.Prefs.GetInt(MysteryManager.DanceKey, 0));
     }
 
     void DrawPlayerOverInterface()

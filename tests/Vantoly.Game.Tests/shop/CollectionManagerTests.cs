@@ -1,0 +1,91 @@
+using System.Numerics;
+using Vantoly.Engine.Core;
+using Vantoly.Engine.Storage;
+using Vantoly.Game.Tests.economy;
+
+namespace Vantoly.Game.Tests.shop;
+
+/// <summary>The collection room with its eleven trophies: a total of ten.</summary>
+public sealed class CollectionManagerTests
+{
+    [Theory]
+    [InlineData(0, "0/10", 0, 0, "1/10")]
+    [InlineData(3, "3/10", 3, 3, "4/10")]
+    [InlineData(9, "9/10", 9, 9, "10/10")]
+    [InlineData(25, "10/10", 10, 5, "10/10")]
+    public void Room_FollowsTheLevelNumber_AndPopsInTheTrophyJustStolen(int level, string atStart, int onShelf, int stolen, string afterWin)
+    {
+        using var game = EconomyScene.Launch(Level(level));
+        var room = CollectionManager.Instance!;
+
+        Assert.Equal(atStart, room.stolenItemsCounter!.Text);
+        Assert.Equal(Enumerable.Range(0, onShelf), room.victoryItems.Select((t, i) => (t, i)).Where(p => p.t.ActiveSelf).Select(p => p.i));
+        Assert.Same(room.victoryItems[stolen], room.CurrentVictoryItem(level));
+        Assert.Equal(Vector3.Zero, room.newItemStolenText!.Transform.LocalScale);
+
+        room.UnlockNewCollectionItem(level);
+        game.Advance(0.5f);
+
+        Assert.Equal(afterWin, room.stolenItemsCounter.Text);
+        Assert.True(room.victoryItems[stolen].ActiveSelf);
+        Assert.Equal(Vector3.One, room.victoryItems[stolen].Transform.LocalScale);
+        Assert.Equal(Vector3.One, room.newItemStolenText.Transform.LocalScale);
+        Assert.False(room.victoryItems[^1].ActiveSelf);
+    }
+
+    [Fact]
+    public void Shelf_GrowsByOneTrophyPerWonLevel_AcrossReloads()
+    {
+        var prefs = new MemoryPreferences();
+        using var game = EconomyScene.Launch(prefs);
+
+        for (int level = 0; level < 3; level++)
+        {
+            GX_GameManager.Instance!.GameSuccess();
+            GX_GameManager.Instance.LaunchNextLevelTitle();
+            game.Step(2);
+        }
+
+        var room = CollectionManager.Instance!;
+        Assert.Equal("3/10", room.stolenItemsCounter!.Text);
+        Assert.Equal([true, true, true, false], room.victoryItems.Take(4).Select(t => t.ActiveSelf));
+    }
+
+    [Fact]
+    public void ShowCollection_FromTheTitle_OffersHome_AndHomeGoesBack()
+    {
+        using var game = EconomyScene.Launch();
+        var room = CollectionManager.Instance!;
+
+        room.ShowCollection(false);
+        game.Advance(0.5f);
+        Assert.Equal([UIPanelName.COLLECTION], EconomyScene.Shown());
+        Assert.Equal((true, false), (room.homeButton!.ActiveSelf, room.continueButton!.ActiveSelf));
+        Assert.Contains(Vantoly.Engine.Services.HapticType.LightImpact, game.Haptics.Played);
+
+        EconomyScene.Tap(room.homeButton);
+        game.Advance(0.5f);
+
+        Assert.Equal([UIPanelName.TITLE_SCREEN], EconomyScene.Shown());
+    }
+
+    [Fact]
+    public void CurrentVictoryItem_WithFewerThanTwoTrophies_GivesNoneWithOneError()
+    {
+        using var game = EconomyScene.Launch(customize: root =>
+        {
+            var room = root.Find("Managers/CollectionManager")!.GetComponent<CollectionManager>()!;
+            room.victoryItems.RemoveRange(1, room.victoryItems.Count - 1);
+        });
+
+        Assert.Null(CollectionManager.Instance!.CurrentVictoryItem(0));
+        Assert.Single(game.Log.Errors);
+    }
+
+    static MemoryPreferences Level(int level)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("level", level);
+        return prefs;
+    }
+}
