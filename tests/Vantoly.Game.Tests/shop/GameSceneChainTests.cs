@@ -14,17 +14,12 @@ namespace Vantoly.Game.Tests.shop;
 public sealed class GameSceneChainTests
 {
     const string Panels = "Canvas/ScreenOffset/";
-    static readonly Lazy<ContentLibrary> Content = new(LoadContent);
 
     [Fact]
     public void FirstWin_WalksTheAuthoredChain_ToLevelTwo()
     {
         var prefs = new MemoryPreferences();
-        using var game = TestGame.Create(prefs, runtime =>
-        {
-            Content.Value.Install(runtime);
-            runtime.InputDispatcher = new UIEventSystem(runtime);
-        });
+        using var game = TestGame.Real(prefs);
         game.Load();
         game.Step();
         Assert.Equal(("0", "0/10"), (Text(game, "CoinDisplayer/Wallet/Amount"), Text(game, "Collection/Counter")));
@@ -51,17 +46,6 @@ public sealed class GameSceneChainTests
         Assert.Equal((1, 4), (prefs.GetInt("level"), prefs.GetInt("coins")));
         Assert.Equal(("4", "1/10"), (Text(game, "CoinDisplayer/Wallet/Amount"), Text(game, "Collection/Counter")));
         Assert.DoesNotContain(game.Log.Lines, l => l.Level == LogLevel.Error);
-    }
-
-    // Silent stand-ins for the synthesised clips keep the load quick.
-    static ContentLibrary LoadContent()
-    {
-        var loader = new ContentLoader().RegisterAssembly(typeof(GX_GameManager).Assembly);
-        foreach (var type in Enum.GetValues<PrimitiveType>()) loader.Assets.Add(type.ToString(), Primitives.Get(type));
-        var clips = typeof(SoundManager).GetFields().Where(f => f.FieldType == typeof(AudioClip)).Select(f => f.Name)
-            .Concat(["step1", "step2", "step3", "step4", "music"]);
-        foreach (var name in clips) loader.Assets.Add(name, new AudioClip(name, new float[441], 44100));
-        return loader.Load(GameContent.FindRoot(AppContext.BaseDirectory));
     }
 
     static string Text(HeadlessHost game, string path) => game.Find(Panels + path)!.GetComponent<Label>()!.Text;
