@@ -119,12 +119,20 @@ sealed class SwitchRig : IDisposable
     public void Dispose() => Game.Dispose();
 }
 
-/// <summary>An interactive object that writes down each time it is switched on and off.</summary>
+/// <summary>An interactive object that writes down, by name, each time it is switched on and off.</summary>
 sealed class SwitchLog : GX_InteractiveObject
 {
-    public List<string> Calls { get; } = [];
+    /// <summary>May be shared by several targets, to see the order they are called in.</summary>
+    public List<string> Calls { get; set; } = [];
 
-    public override void TriggerInteraction() => Calls.Add("on");
+    public static SwitchLog Add(SwitchRig rig, string name, List<string>? calls = null)
+    {
+        var log = rig.Scene.CreateObject(name).AddComponent<SwitchLog>();
+        if (calls is not null) log.Calls = calls;
+        return log;
+    }
 
-    public override void StopAction() => Calls.Add("off");
+    public override void TriggerInteraction() => Calls.Add(Name + " on");
+
+    public override void StopAction() => Calls.Add(Name + " off");
 }
