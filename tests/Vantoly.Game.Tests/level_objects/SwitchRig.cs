@@ -114,6 +114,18 @@ sealed class SwitchRig : IDisposable
         return body;
     }
 
+    /// <summary>Carries a kinematic body to <paramref name="to"/> at an even pace, a frame at a time.</summary>
+    public void Walk(RigidBody walker, Vector3 to, float seconds)
+    {
+        var from = walker.Transform.Position;
+        int frames = (int)MathF.Round(seconds / Frame);
+        for (int i = 1; i <= frames; i++)
+        {
+            walker.Transform.Position = Vector3.Lerp(from, to, i / (float)frames);
+            Frames(1);
+        }
+    }
+
     public static int Mask(params int[] layers) => layers.Aggregate(0, (m, l) => m | 1 << l);
 
     public void Dispose() => Game.Dispose();
