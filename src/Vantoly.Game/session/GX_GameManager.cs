@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Input;
-using Vantoly.Engine.Physics;
 using Vantoly.Engine.Services;
 using Vantoly.Engine.Tweening;
 using Vantoly.Engine.UI;
@@ -21,8 +20,6 @@ public partial class GX_GameManager : Component, IUpdate
     const string NextLevelGameplayMarkerKey = "nextLevelGameplay";
     const float NextLevelDelay = 2f;
     const float SuccessTextPopDuration = 0.2f;
-    static readonly Vector3 RespawnPosition = 2f * Vector3.UnitY;
-    const float SafePositionRaise = 2f;
 
     public static GX_GameManager? Instance;
 
@@ -65,6 +62,8 @@ public partial class GX_GameManager : Component, IUpdate
         Runtime.Prefs.SetInt(ResetMarkerKey, 0);
 
         GX_LevelManager.Instance?.LaunchCurrentLevel();
+        if (CharacterMovement.Instance.Exists()) CharacterMovement.Instance!.Initialize();
+        PreparePlayerControl();
         UpdateProgressslider(false, false);
         GX_ThemeManager.Instance?.ApplyTheme(currentWorldNb - 1);
         if (gameCamera.Exists()) startCameraPos = gameCamera!.Transform.Position;
@@ -97,17 +96,15 @@ public partial class GX_GameManager : Component, IUpdate
             ui!.ShowPanel(UIPanelName.GAMEPLAY, true);
             ui.ShowPanel(UIPanelName.KEY_DISPLAYER, false);
         }
+        StartPlayerControl();
         Platform.Analytics?.ProgressionEvent(ProgressionStatus.Start, ProgressionName(DisplayedLevel));
-    }
-
-    public void DisableJoystick()
-    {
     }
 
     public void GameOver()
     {
         DisableJoystick();
         if (gameOverLevelText.Exists()) gameOverLevelText!.Text = "LEVEL " + DisplayedLevel + "\nFAILED!";
+        StopCameraFollow();
         UpdateProgressslider(false, true);
         var ui = UIController.Instance;
         if (ui.Exists())
@@ -125,6 +122,7 @@ public partial class GX_GameManager : Component, IUpdate
         if (success) return;
         DisableJoystick();
         success = true;
+        StopPlayerForVictory();
         if (levelCompleteText.Exists()) levelCompleteText!.Text = "LEVEL " + DisplayedLevel + "\nCOMPLETE!";
         Platform.Analytics?.ProgressionEvent(ProgressionStatus.Complete, ProgressionName(DisplayedLevel));
         // Without a collection room the chain goes on as its continue button would.
@@ -167,6 +165,7 @@ public partial class GX_GameManager : Component, IUpdate
             ui.ShowPanel(UIPanelName.KEY_DISPLAYER, false);
             ui.ShowPanel(UIPanelName.PROGRESS_DISPLAYER, false);
         }
+        RenderPlayerInUI();
         if (successText.Exists())
             Runtime.Tweens.Scale(successText!.SceneObject, Vector3.One, SuccessTextPopDuration).SetEase(Ease.OutBack);
         PlaySound(s => s.GameSuccess);
@@ -207,20 +206,6 @@ public partial class GX_GameManager : Component, IUpdate
     {
         Runtime.Prefs.SetInt(ResetMarkerKey, 1);
         Runtime.LoadScene(GameScene);
-    }
-
-    public void RespawnPlayer()
-    {
-        if (player is null) return;
-        var spawned = Scene.Instantiate(player, null, RespawnPosition, Quaternion.Identity);
-        if (gameCamera.Exists()) gameCamera!.Transform.Position = startCameraPos;
-        spawned.Transform.Position = lastPlayerSafePosition;
-        lastPlayerSafePosition += SafePositionRaise * Vector3.UnitY;
-        var body = spawned.GetComponent<RigidBody>();
-        if (body is not null) body.IsKinematic = false;
-        else Runtime.Log.Error("No rigidbody on newly created player");
-        if (previousPlayer.Exists()) Scene.Destroy(previousPlayer);
-        LaunchGameplay();
     }
 
     public void Update()
