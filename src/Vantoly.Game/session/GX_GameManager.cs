@@ -19,6 +19,7 @@ public partial class GX_GameManager : Component, IUpdate
     const string ResetMarkerKey = "reset";
     const string NextLevelGameplayMarkerKey = "nextLevelGameplay";
     const float NextLevelDelay = 2f;
+    const int SuccessCoinsMultiplier = 5;
     const float SuccessTextPopDuration = 0.2f;
 
     public static GX_GameManager? Instance;
@@ -63,6 +64,7 @@ public partial class GX_GameManager : Component, IUpdate
 
         GX_LevelManager.Instance?.LaunchCurrentLevel();
         if (CharacterMovement.Instance.Exists()) CharacterMovement.Instance!.Initialize();
+        if (CollectionManager.Instance.Exists()) CollectionManager.Instance!.InitializeCollectionRoom();
         PreparePlayerControl();
         UpdateProgressslider(false, false);
         GX_ThemeManager.Instance?.ApplyTheme(currentWorldNb - 1);
@@ -126,19 +128,24 @@ public partial class GX_GameManager : Component, IUpdate
         if (levelCompleteText.Exists()) levelCompleteText!.Text = "LEVEL " + DisplayedLevel + "\nCOMPLETE!";
         Platform.Analytics?.ProgressionEvent(ProgressionStatus.Complete, ProgressionName(DisplayedLevel));
         // Without a collection room the chain goes on as its continue button would.
-        CloseSuccessCollectionScreen();
+        if (CollectionManager.Instance.Exists())
+            CollectionManager.Instance!.UnlockNewCollectionItem(GX_LevelManager.Instance?.currentLevel ?? 0);
+        else CloseSuccessCollectionScreen();
     }
 
     public void CloseSuccessCollectionScreen()
     {
         // Without a mystery unlock the chain goes on as its close would.
-        CloseMysteryPanel();
+        if (MysteryManager.Instance.Exists()) MysteryManager.Instance!.DisplayMysteryPanel();
+        else CloseMysteryPanel();
     }
 
     public void CloseMysteryPanel()
     {
+        MysteryManager.Instance?.CloseMysteryPanel();
         UpdateProgressslider(true, false);
-        DisplaySuccessScreen();
+        if ((GX_KeyManager.Instance?.keyNumber ?? 0) >= GX_KeyManager.MaxKeys) DisplayChestRoom();
+        else DisplaySuccessScreen();
     }
 
     public void DisplayChestRoom()
@@ -172,9 +179,9 @@ public partial class GX_GameManager : Component, IUpdate
         VibrationManager.VibrateSuccess();
     }
 
-    public void CollectSuccessCoins() => CollectCoins();
+    public void CollectSuccessCoins() => CollectCoins(1);
 
-    public void CollectMultipliedSuccessCoins() => CollectCoins();
+    public void CollectMultipliedSuccessCoins() => CollectCoins(SuccessCoinsMultiplier);
 
     public void LaunchNextLevelGameplay()
     {
@@ -213,9 +220,10 @@ public partial class GX_GameManager : Component, IUpdate
         if (Runtime.Input.WasKeyPressed(Key.S)) DisplaySuccessScreen();
     }
 
-    void CollectCoins()
+    void CollectCoins(int multiplier)
     {
         Schedule(nameof(LaunchNextLevelGameplay), NextLevelDelay);
+        GX_CoinManager.Instance?.CollectPickedupCoins(multiplier);
         PlaySound(s => s.collectSuccessCoins);
         successCollectCoinsButton?.SetActive(false);
         successCollectMultiCoinsButton?.SetActive(false);

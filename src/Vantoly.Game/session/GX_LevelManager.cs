@@ -118,7 +118,7 @@ public class GX_LevelManager : Component, IUpdate
         return part;
     }
 
-    static bool LevelKeyAvailable() => true;
+    bool LevelKeyAvailable() => GX_KeyManager.Instance?.LevelKeyAvailable(currentLevel) ?? true;
 
     static Vector3 PlayerPosition() => Vector3.Zero;
 }

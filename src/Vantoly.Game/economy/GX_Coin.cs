@@ -1,0 +1,80 @@
+using System.Numerics;
+using Vantoly.Engine.Core;
+using Vantoly.Engine.Rendering;
+using Vantoly.Engine.Tweening;
+
+namespace Vantoly.Game;
+
+/// <summary>
+/// A coin lying in a level: it spins while it waits and, when the player touches its "Star" trigger,
+/// rises, swells and whirls, then vanishes and counts one coin into the level's tally.
+/// </summary>
+/// <remarks>
+/// Lifecycle: on start the idle spin begins. <see cref="PickUp"/> runs the first half of the pickup at
+/// once and the second half, which counts the coin, <see cref="pickupAnimDuration"/> seconds later.
+/// </remarks>
+public class GX_Coin : Component
+{
+    const float IdleTurn = 360f;
+    const float RiseHeight = 2f;
+    const float RiseShare = 0.5f;
+    const float FlourishDelayShare = 0.75f;
+    const float FlourishShare = 0.25f;
+    const float SwellFactor = 1.5f;
+    const float WhirlTurn = 720f;
+    const float VanishDuration = 0.2f;
+
+    public SceneObject? coinModele;
+    public SceneObject? coinTrigger;
+    public SceneObject? coinHalo;
+    public ParticleEffect? pickupParticles;
+    public float pickupAnimDuration = 1f;
+    public float idleAnimDuration = 2f;
+    [Transient] public bool pickedUp;
+
+    protected override void OnStart() => IdleAnim();
+
+    public void IdleAnim()
+    {
+        if (coinModele.Exists())
+            Runtime.Tweens.RotateAround(coinModele!, Vector3.UnitY, IdleTurn, idleAnimDuration).SetLoopRestart();
+    }
+
+    /// <summary>Takes the coin; a second touch, even in the same physics step, does nothing.</summary>
+    public void PickUp()
+    {
+        if (pickedUp) return;
+        pickedUp = true;
+        PickupAnim1();
+    }
+
+    public void PickupAnim1()
+    {
+        float d = pickupAnimDuration;
+        coinTrigger?.SetActive(false);
+        VibrationManager.VibrateLight();
+        if (coinModele.Exists())
+        {
+            Runtime.Tweens.Cancel(coinModele!);
+            Runtime.Tweens.Scale(coinModele!, SwellFactor * coinModele!.Transform.LocalScale, FlourishShare * d)
+                .SetDelay(FlourishDelayShare * d).SetEase(Ease.OutBack);
+        }
+        Runtime.Tweens.MoveLocal(SceneObject, Axis.Y, Transform.LocalPosition.Y + RiseHeight, RiseShare * d);
+        Runtime.Tweens.RotateAround(SceneObject, Vector3.UnitY, WhirlTurn, FlourishShare * d).SetDelay(FlourishDelayShare * d);
+        Schedule(nameof(PickupAnim2), d);
+    }
+
+    public void PickupAnim2()
+    {
+        if (SoundManager.Instance.Exists()) SoundManager.Instance!.Play(SoundManager.Instance.CollectCoin);
+        coinHalo?.SetActive(false);
+        if (coinModele.Exists())
+        {
+            Runtime.Tweens.Cancel(coinModele!);
+            Runtime.Tweens.Scale(coinModele!, Vector3.Zero, VanishDuration);
+        }
+        pickupParticles?.Play();
+        VibrationManager.VibrateMedium();
+        GX_CoinManager.Instance?.PickupCoin(1);
+    }
+}
