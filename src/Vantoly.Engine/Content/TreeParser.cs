@@ -187,9 +187,10 @@ internal sealed class TreeParser : IReferenceScope
         }
     }
 
-    /// <summary>A node of the instance that starts at <paramref name="root"/>, by its path in the template.</summary>
+    /// <summary>A node of the instance that starts at <paramref name="root"/>, by its path in the template; "." is the root.</summary>
     int FindInInstance(int root, int end, string path)
     {
+        if (path == ".") return root;
         int current = root;
         foreach (var part in path.Split('/'))
         {

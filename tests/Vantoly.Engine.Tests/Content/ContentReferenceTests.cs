@@ -33,7 +33,7 @@ public sealed class ContentReferenceTests
             {"name": "Right", "components": [{"type": "Probe", "other": ".", "peer": "#Probe"}]},
             {"template": "templates/Crate", "name": "First", "position": [1, 2, 3],
              "overrides": {"Lid": {"active": false, "components": {"Probe": {"other": "/Manager", "count": 7}}}}},
-            {"template": "templates/Crate", "name": "Second"},
+            {"template": "templates/Crate", "name": "Second", "overrides": {".": {"components": {"Probe": {"count": 3}}}}},
             {"template": "templates/Stack"},
           ]},
         ]}
@@ -71,6 +71,7 @@ public sealed class ContentReferenceTests
         Assert.Equal((7, "lid", "Manager"), (firstLid.Get<Probe>().count, firstLid.Get<Probe>().label, firstLid.Get<Probe>().other!.Name));
         Assert.Same(second, secondLid.other);
         Assert.Equal((1, true), (secondLid.count, second.Find("Lid")!.ActiveSelf));
+        Assert.Equal((3, second.Find("Lid")), (second.Get<Probe>().count, second.Get<Probe>().other));
     }
 
     [Fact]
