@@ -70,6 +70,12 @@ sealed class SwitchRig : IDisposable
 
     public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Frame));
 
+    /// <summary>Runs frames until the game clock reads <paramref name="time"/>.</summary>
+    public void Until(float time)
+    {
+        while (Time < time - 1e-4f) Frames(1);
+    }
+
     /// <summary>As <see cref="Seconds"/> and one frame more: a sum of frame times may fall a hair short of a move's end.</summary>
     public void Through(float seconds) => Frames((int)MathF.Round(seconds / Frame) + 1);
 
