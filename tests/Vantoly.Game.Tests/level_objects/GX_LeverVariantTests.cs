@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Physics;
+using Vantoly.Engine.Rendering;
 using Vantoly.Engine.Services;
 
 namespace Vantoly.Game.Tests.level_objects;
@@ -66,5 +67,39 @@ public sealed class GX_LeverVariantTests
         Assert.Equal(states.SelectMany(s => new[] { "laser " + s, "bridge " + s }), r.Calls);
         Assert.Equal(Enumerable.Repeat(HapticType.LightImpact, states.Length), rig.Haptics);
         Assert.Empty(rig.Sounds);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Variant_SetToStartOn_SwitchesALaserAndADoorOn_WhicheverStartsFirst(bool leverFirst)
+    {
+        using var rig = new SwitchRig();
+        var parts = LeverParts.Make();
+        var lever = parts.Root.AddComponent<GX_LeverVariant>();
+        lever.activateAtStart = true;
+
+        var laserRoot = new SceneObject("Laser");
+        var laser = laserRoot.AddComponent<GX_Laser>();
+        laser.laserObject = laserRoot;
+        laser.laserCannon = laserRoot;
+        laser.laserRenderer = laserRoot.AddChild(new SceneObject("Beam")).AddComponent<LineRenderer>();
+        var doorObject = new SceneObject("Door");
+        doorObject.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+        var door = doorObject.AddComponent<GX_AnimatedObject>();
+        door.PositionAnimation = true;
+        door.newLocalPosition = new Vector3(0f, 3f, 5f);
+        lever.linkedInteractivedObjects.Add(laser);
+        lever.linkedInteractivedObjects.Add(door);
+
+        SceneObject[] order = leverFirst ? [parts.Root, laserRoot, doorObject] : [laserRoot, doorObject, parts.Root];
+        foreach (var o in order) rig.Scene.Add(o);
+        rig.Game.Step();
+        rig.Through(1f);
+
+        Assert.True(laser.canKill);
+        Assert.True(laser.laserRenderer.SceneObject.ActiveSelf);
+        Assert.Equal(new Vector3(0f, 0f, 5f), door.startingLocalPosition);
+        Assert.Equal(door.newLocalPosition, door.Transform.LocalPosition);
     }
 }
