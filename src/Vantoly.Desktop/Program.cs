@@ -1,5 +1,5 @@
 using Vantoly.Desktop.CommandLine;
-using Vantoly.Desktop.Demo;
+using Vantoly.Desktop.Hosting;
 
 namespace Vantoly.Desktop;
 
@@ -27,7 +27,7 @@ public static class Program
     {
         try
         {
-            return Launcher.Run(options, new DemoBootstrap(), Console.Out, Console.Error);
+            return Launcher.Run(options, new GameBootstrap(options.DataDirectory), Console.Out, Console.Error);
         }
         catch (Exception e)
         {

@@ -6,7 +6,8 @@ using Vantoly.Game;
 namespace Vantoly.Desktop.Hosting;
 
 /// <summary>The game itself: its content, the platform stand-ins, and the level the command line asks for.</summary>
-public sealed class GameBootstrap(string contentRoot, string dataDirectory) : IGameBootstrap
+/// <remarks>Without a content root, the content directory beside the program is used.</remarks>
+public sealed class GameBootstrap(string dataDirectory, string? contentRoot = null) : IGameBootstrap
 {
     const string AnalyticsFile = "analytics.jsonl";
     RecordedAnalytics? _analytics;
@@ -19,9 +20,9 @@ public sealed class GameBootstrap(string contentRoot, string dataDirectory) : IG
         ContentLibrary content;
         try
         {
-            content = GameContent.Load(contentRoot);
+            content = GameContent.Load(contentRoot ?? GameContent.FindRoot(AppContext.BaseDirectory));
         }
-        catch (ContentException e)
+        catch (Exception e) when (e is ContentException or DirectoryNotFoundException)
         {
             throw new GameStartException(e.Message);
         }

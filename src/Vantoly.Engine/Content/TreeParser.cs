@@ -7,17 +7,17 @@ namespace Vantoly.Engine.Content;
 /// Reads one scene or template file into an <see cref="ObjectTree"/>. First the structure (objects,
 /// component types, template instances), so that every path is known; then the settings and overrides.
 /// </summary>
-internal sealed class TreeParser : IReferenceScope
+internal sealed partial class TreeParser : IReferenceScope
 {
     static readonly HashSet<string> PlacementKeys = ["tag", "layer", "active", "position", "rotation", "scale"];
-    static readonly HashSet<string> ObjectKeys = [.. PlacementKeys, "name", "components", "children"];
+    static readonly HashSet<string> ObjectKeys = [.. PlacementKeys, "name", "components", "children", "grid"];
     static readonly HashSet<string> InstanceKeys = [.. ObjectKeys, "template", "overrides"];
     static readonly HashSet<string> OverrideKeys = [.. PlacementKeys, "components"];
 
     readonly ContentCompiler _compiler;
     readonly string _file;
     readonly List<NodePlan> _nodes = [];
-    readonly List<(ComponentPlan Plan, ContentNode Settings, int Node, bool Own)> _settings = [];
+    readonly List<(ComponentPlan Plan, ContentNode Settings, int Node, bool Own, bool Muted)> _settings = [];
     List<int>[] _children = [];
     readonly List<int> _roots = [];
 
@@ -86,11 +86,16 @@ internal sealed class TreeParser : IReferenceScope
             if (_nodes[i].Parent < 0) _roots.Add(i);
             else _children[_nodes[i].Parent].Add(i);
         }
-        foreach (var (plan, settings, node, own) in _settings) ParseSettings(plan, settings, node, own);
+        foreach (var (plan, settings, node, own, muted) in _settings)
+        {
+            _muted = muted;
+            ParseSettings(plan, settings, node, own);
+        }
+        _muted = false;
         return new ObjectTree(name, _file, _nodes.ToArray());
     }
 
-    void ParseObject(ContentNode n, int parent, string parentPath)
+    void ParseObject(ContentNode n, int parent, string parentPath, in CellPlacement cell = default)
     {
         if (n.Kind != ContentKind.Object)
         {
@@ -99,25 +104,28 @@ internal sealed class TreeParser : IReferenceScope
         }
         if (n["template"] is not null)
         {
-            ParseInstance(n, parent, parentPath);
+            ParseInstance(n, parent, parentPath, cell);
             return;
         }
-        var name = ReadName(n, parentPath) ?? "Object";
+        var name = (ReadName(n, parentPath) ?? "Object") + cell.NameSuffix;
         var path = Join(parentPath, name);
         int index = _nodes.Count;
         _nodes.Add(new NodePlan { Name = name, Path = path, Parent = parent, Line = n.Line });
         CheckKeys(n, ObjectKeys, path);
         ReadPlacement(n, index);
+        _nodes[index].Position += cell.Offset;
         ParseComponents(n["components"], index);
         ParseChildren(n["children"], index);
+        ParseGrid(n["grid"], index);
     }
 
-    void ParseInstance(ContentNode n, int parent, string parentPath)
+    void ParseInstance(ContentNode n, int parent, string parentPath, in CellPlacement cell)
     {
         var templateNode = n["template"]!;
+        var suffix = cell.NameSuffix;
         string templateName = Try(templateNode.Line, parentPath, "template", templateNode.ExpectString) ?? "";
         var tree = templateName.Length == 0 ? null : _compiler.Instance(templateName, out var problem) ?? Report(problem);
-        var name = ReadName(n, parentPath) ?? tree?.Nodes[0].Name ?? templateName.Split('/')[^1];
+        var name = (ReadName(n, parentPath) ?? tree?.Nodes[0].Name ?? templateName.Split('/')[^1]) + suffix;
         var path = Join(parentPath, name);
         int root = _nodes.Count;
         if (tree is null)
@@ -133,13 +141,15 @@ internal sealed class TreeParser : IReferenceScope
             }
         CheckKeys(n, InstanceKeys, path);
         ReadPlacement(n, root);
+        _nodes[root].Position += cell.Offset;
         if (n["overrides"] is { } overrides) ParseOverrides(overrides, root, tree);
         ParseComponents(n["components"], root);
         ParseChildren(n["children"], root);
+        ParseGrid(n["grid"], root);
 
         ObjectTree? Report(string? problem)
         {
-            if (problem is not null) Error(templateNode.Line, Join(parentPath, n["name"]?.Text ?? templateName.Split('/')[^1]), "template", problem);
+            if (problem is not null) Error(templateNode.Line, Join(parentPath, (n["name"]?.Text ?? templateName.Split('/')[^1]) + suffix), "template", problem);
             return null;
         }
     }
@@ -182,7 +192,7 @@ internal sealed class TreeParser : IReferenceScope
                 var plan = _nodes[target].Components.Find(x => type.IsAssignableFrom(x.Type));
                 if (plan is null) Error(c.Line, targetPath, "components", $"the object has no {type.Name} to override");
                 else if (c.Value.Kind != ContentKind.Object) Error(c.Value.Line, targetPath, type.Name, $"expected an object of settings, found {c.Value.Describe()}");
-                else _settings.Add((plan, c.Value, target, false));
+                else _settings.Add((plan, c.Value, target, false, _muted));
             }
         }
     }
@@ -229,7 +239,7 @@ internal sealed class TreeParser : IReferenceScope
             var plan = new ComponentPlan(type);
             if (item["enabled"] is { } enabled) plan.Enabled = Try(enabled.Line, path, "enabled", () => (bool?)enabled.ExpectBool()) ?? true;
             _nodes[index].Components.Add(plan);
-            _settings.Add((plan, item, index, true));
+            _settings.Add((plan, item, index, true, _muted));
         }
     }
 
@@ -320,7 +330,10 @@ internal sealed class TreeParser : IReferenceScope
         }
     }
 
-    void Error(int line, string path, string field, string message) => _compiler.Errors.Add(_file, line, path, field, message);
+    void Error(int line, string path, string field, string message)
+    {
+        if (!_muted) _compiler.Errors.Add(_file, line, path, field, message);
+    }
 
     static string Join(string parent, string name) => parent.Length == 0 ? name : parent + "/" + name;
 }

@@ -91,6 +91,7 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
         if (CurrentMovementForce() <= 0f) StopPushing();
         else if (pushTrig > 0 && !pushing) BeginPushing();
 
+        // Not short-circuited: the joystick's lift is taken note of even when the pointer's release is seen too.
         if (Runtime.Input.PointerReleasedThisFrame | JoystickLifted()) UngrabObject();
     }
 

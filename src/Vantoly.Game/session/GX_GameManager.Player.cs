@@ -55,7 +55,7 @@ public partial class GX_GameManager
         movement.animatorController?.SetInteger("Win", Runtime.Prefs.GetInt(DanceKey, 0));
     }
 
-    void RenderPlayerInUI()
+    void DrawPlayerOverInterface()
     {
         if (GX_Player.Instance.Exists()) GX_Player.Instance!.RenderPlayerInUI();
     }

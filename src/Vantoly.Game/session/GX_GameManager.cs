@@ -172,7 +172,7 @@ public partial class GX_GameManager : Component, IUpdate
             ui.ShowPanel(UIPanelName.KEY_DISPLAYER, false);
             ui.ShowPanel(UIPanelName.PROGRESS_DISPLAYER, false);
         }
-        RenderPlayerInUI();
+        DrawPlayerOverInterface();
         if (successText.Exists())
             Runtime.Tweens.Scale(successText!.SceneObject, Vector3.One, SuccessTextPopDuration).SetEase(Ease.OutBack);
         PlaySound(s => s.GameSuccess);

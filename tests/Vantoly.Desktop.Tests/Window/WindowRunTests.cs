@@ -1,4 +1,3 @@
-using Vantoly.Desktop.Demo;
 using Vantoly.Desktop.Hosting;
 using Vantoly.Desktop.Input;
 using Vantoly.Desktop.Replay;
@@ -20,7 +19,7 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
     [Theory]
     [InlineData(540, 960)]
     [InlineData(800, 900)]
-    public void Screenshots_ShowThePlayButtonAndTheHeroWhereTheContentPutsThem(int width, int height)
+    public void Screenshots_ShowThePlayButtonAndTheLevelWhereTheContentPutsThem(int width, int height)
     {
         using var display = DisplayServer.Start();
         if (display.Display is null)
@@ -36,21 +35,21 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
             Environment(display), Timeout);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
-        var (button, hero) = WhereTheContentPutsThem(width, height);
+        var (button, buttonColour, level) = WhereTheContentPutsThem(width, height);
         foreach (var path in new[] { early, late })
         {
             var image = PngImage.Read(path);
             Assert.Equal((width, height), (image.Width, image.Height));
             AssertNotBlank(image);
-            // Inside the button, clear of its label: the button's green.
-            foreach (var (fx, fy) in new[] { (0.1f, 0.5f), (0.9f, 0.5f), (0.5f, 0.12f), (0.5f, 0.88f) })
-                AssertButtonGreen(image, (int)(button.X + button.Width * fx), (int)(button.Y + button.Height * fy));
+            // Inside the button's lower half, clear of its label and its gloss: the button's colour.
+            foreach (var (fx, fy) in new[] { (0.1f, 0.6f), (0.9f, 0.6f), (0.5f, 0.9f) })
+                AssertButtonColour(image, buttonColour, (int)(button.X + button.Width * fx), (int)(button.Y + button.Height * fy));
             // Just outside the button's ends: not the button.
-            Assert.False(IsButtonGreen(image[(int)(button.X - 12), (int)(button.Y + button.Height / 2)]));
-            Assert.False(IsButtonGreen(image[(int)(button.X + button.Width + 12), (int)(button.Y + button.Height / 2)]));
-            // The world is drawn as the main camera maps it: the hero's red is where the camera puts the hero.
-            var (r, g, b) = image[(int)hero.X, (int)hero.Y];
-            Assert.True(r > g + 60 && r > b + 60, $"pixel {hero} is ({r}, {g}, {b}), not the hero's red");
+            Assert.False(IsButtonColour(image[(int)(button.X - 12), (int)(button.Y + button.Height * 0.6f)], buttonColour));
+            Assert.False(IsButtonColour(image[(int)(button.X + button.Width + 12), (int)(button.Y + button.Height * 0.6f)], buttonColour));
+            // The world is drawn as the main camera maps it: the first world's green ground is where the camera puts the level.
+            var (r, g, b) = image[(int)level.X, (int)level.Y];
+            Assert.True(g > r + 20 && g > b + 20, $"pixel {level} is ({r}, {g}, {b}), not the level's green ground");
         }
     }
 
@@ -65,7 +64,7 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
         }
         // An ALSA null device under this HOME lets the real sound path open.
         File.WriteAllText(Path.Combine(_folder, ".asoundrc"), "pcm.!default { type null }\n");
-        var (button, _) = WhereTheContentPutsThem(540, 960);
+        var (button, _, _) = WhereTheContentPutsThem(540, 960);
         var tap = button.Center;
         var play = new ReplayData(new ReplayStart(null, false, 1, 540, 960, new Dictionary<string, PreferenceValue>()));
         for (int i = 0; i < 30; i++)
@@ -86,7 +85,7 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         Assert.Contains("frames: 30", run.Output);
-        Assert.Contains("play tapped 1 times", run.Output);
+        Assert.Contains("\"Start\"", File.ReadAllText(Path.Combine(_folder, "analytics.jsonl")));
         Assert.DoesNotContain("audio device", run.Error);
     }
 
@@ -108,18 +107,23 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
         ["HOME"] = _folder,
     };
 
-    // Where the content puts the play button and the hero at this window size, by the engine's own layout and camera.
-    static (Rect Button, System.Numerics.Vector3 Hero) WhereTheContentPutsThem(int width, int height)
+    // Where the content puts the play button and the first level at this window size, by the engine's own layout and camera.
+    (Rect Button, Engine.Core.Color ButtonColour, System.Numerics.Vector3 Level) WhereTheContentPutsThem(int width, int height)
     {
         using var host = HeadlessHost.Create(new HeadlessOptions
         {
-            Setup = runtime => new DemoBootstrap().Compose(runtime, new GameStart(null, false)),
+            ClassStateOf = [typeof(Game.Platform).Assembly],
+            Setup = runtime => new GameBootstrap(_folder).Compose(runtime, new GameStart(null, false)),
             ScreenWidth = width,
             ScreenHeight = height,
         }).Load();
+        host.Step();
         var camera = Engine.Rendering.Camera.Main(host.Scene)!;
-        var hero = camera.WorldToScreenPoint(host.Find("Hero")!.Transform.Position);
-        return (host.Find("Canvas/Play")!.GetComponent<RectTransform>()!.ScreenRect, hero);
+        // A few units into the first level from its root, which sits on its near wall.
+        var inside = Game.GX_LevelManager.Instance!.levels[0].Transform.TransformPoint(new System.Numerics.Vector3(0, 0, 3));
+        var level = camera.WorldToScreenPoint(inside);
+        var play = host.Find("Canvas/ScreenOffset/TitleScreen/Play")!;
+        return (play.GetComponent<RectTransform>()!.ScreenRect, play.GetComponent<Image>()!.Color, level);
     }
 
     static void AssertNotBlank(PngImage image)
@@ -131,12 +135,12 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
         Assert.True(colours.Count > 40, $"only {colours.Count} colours: the screen looks blank");
     }
 
-    static void AssertButtonGreen(PngImage image, int x, int y) =>
-        Assert.True(IsButtonGreen(image[x, y]), $"pixel ({x}, {y}) is {image[x, y]}, not the play button's green");
+    static void AssertButtonColour(PngImage image, Engine.Core.Color colour, int x, int y) =>
+        Assert.True(IsButtonColour(image[x, y], colour), $"pixel ({x}, {y}) is {image[x, y]}, not the play button's {colour}");
 
-    static bool IsButtonGreen((byte R, byte G, byte B) p)
+    static bool IsButtonColour((byte R, byte G, byte B) p, Engine.Core.Color colour)
     {
-        var expected = InterfaceColour(DemoLayout.PlayColor);
+        var expected = InterfaceColour(colour);
         return Math.Abs(p.R - expected.R) <= 12 && Math.Abs(p.G - expected.G) <= 12 && Math.Abs(p.B - expected.B) <= 12;
     }
 

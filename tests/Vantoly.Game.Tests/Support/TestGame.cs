@@ -1,3 +1,4 @@
+using Vantoly.Engine.Content;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Hosting;
 using Vantoly.Engine.Storage;
@@ -7,6 +8,22 @@ namespace Vantoly.Game.Tests.Support;
 /// <summary>Headless games for tests: clean class-wide state, the game attached to its runtime.</summary>
 public static class TestGame
 {
+    // The repository's content, read once for the whole test run, as the game reads it once per run.
+    static readonly Lazy<ContentLibrary> Content = new(() => GameContent.Load(GameContent.FindRoot(AppContext.BaseDirectory)));
+
+    /// <summary>The real game scene, composed as the game composes it, with the stored level given.</summary>
+    public static HeadlessHost Real(IPreferences? prefs = null, int? storedLevel = null)
+    {
+        prefs ??= new MemoryPreferences();
+        if (storedLevel is { } level) prefs.SetInt(GX_LevelManager.LevelKey, level);
+        return HeadlessHost.Create(new HeadlessOptions
+        {
+            ClassStateOf = [typeof(Platform).Assembly],
+            Prefs = prefs,
+            Setup = runtime => GameRuntime.Compose(runtime, Content.Value),
+        });
+    }
+
     public static HeadlessHost Create(IPreferences? prefs = null, Action<Runtime>? setup = null) =>
         HeadlessHost.Create(new HeadlessOptions
         {

@@ -13,7 +13,7 @@ internal static class PropsContent
     public const string Materials = """
         "Thief Skin": {"type": "Material", "Color": "#f2c29b"},
         "Thief Nose": {"type": "Material", "Color": "#e8a07e"},
-        "Thief Shirt": {"type": "Material", "Color": "#f4f1ea", "Texture": "stripes", "MainTextureScale": [1, 3]},
+        "Thief Shirt": {"type": "Material", "Color": "#f4f1ea"},
         "Thief Suit": {"type": "Material", "Color": "#2c2f3f"},
         "Thief Mask": {"type": "Material", "Color": "#141418"},
         "Thief Cap": {"type": "Material", "Color": "#23242e"},

@@ -65,6 +65,31 @@ sealed class PlayerScene : ISceneSource
         return box;
     }
 
+    /// <summary>A carryable 0.8-unit crate resting on the ground.</summary>
+    public static GX_InteractableObject Block(Scene scene, Vector3 position, string name = "Block")
+    {
+        var crate = new SceneObject(name) { Tag = GX_Player.BlockTag };
+        crate.Transform.Position = position;
+        var body = crate.AddComponent<RigidBody>();
+        crate.AddComponent<BoxCollider>().Size = new Vector3(0.8f);
+        var prop = crate.AddComponent<GX_InteractableObject>();
+        prop.m_rigidbody = body;
+        scene.Add(crate);
+        return prop;
+    }
+
+    /// <summary>A heavy 1.2-unit rock resting on the ground, pushable.</summary>
+    public static BoxCollider Rock(Scene scene, Vector3 position, string name = "Rock")
+    {
+        var rock = new SceneObject(name) { Tag = GX_Player.RockTag };
+        rock.Transform.Position = position;
+        rock.AddComponent<RigidBody>().Mass = 5f;
+        var box = rock.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.2f);
+        scene.Add(rock);
+        return box;
+    }
+
     /// <summary>The character template: root at the feet, capsule and rigid body on the root, trigger volume and carry socket below.</summary>
     SceneObject Thief()
     {
