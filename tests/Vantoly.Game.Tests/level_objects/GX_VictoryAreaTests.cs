@@ -51,6 +51,10 @@ public sealed class GX_VictoryAreaTests
         var player = thief.AddComponent<GX_Player>();
         player.rightHand = thief.AddChild(new SceneObject("RightHand"));
         player.rightHand.Transform.LocalPosition = new Vector3(0.4f, 1.2f, 0.3f);
+        var volume = thief.AddChild(new SceneObject("Trigger") { Tag = "Player" }).AddComponent<SphereCollider>();
+        volume.Center = Vector3.UnitY;
+        volume.Radius = 0.7f;
+        volume.IsTrigger = true;
         var movement = thief.AddComponent<CharacterMovement>();
         movement.characterCollider = capsule;
         movement.animatorController = animator;
@@ -72,8 +76,10 @@ public sealed class GX_VictoryAreaTests
         area.victoryItemSocle = root.AddChild(new SceneObject("Socle"));
         area.victoryItemSocle.Transform.LocalPosition = new Vector3(0f, 1f, 1f);
         var trigger = root.AddChild(new SceneObject("Trigger") { Tag = "Victory" });
-        var volume = trigger.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
+        var areaVolume = trigger.AddComponent<BoxCollider>();
+        areaVolume.Size = new Vector3(2f, 2f, 2f);
+        areaVolume.Center = Vector3.UnitY;
+        areaVolume.IsTrigger = true;
         var effects = new List<ParticleEffect>();
         for (int i = 0; i < confetti; i++)
         {
@@ -186,6 +192,27 @@ public sealed class GX_VictoryAreaTests
         rig.Seconds(3f);
         Assert.Equal(1, Wins(rig));
         Assert.Equal(["confettiExplosion", "grabObject"], rig.Sounds.Where(s => s is "confettiExplosion" or "grabObject"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WalkingIntoTheTrigger_WithSeveralColliders_StartsOneFinale_UnlessDead(bool dead)
+    {
+        using var rig = new SwitchRig();
+        var f = Build(rig);
+        if (dead) f.Player.Die();
+
+        f.Player.Transform.Position = AreaAt;
+        rig.Frames(3);
+        float touch = rig.Time;
+        Assert.Equal(!dead, f.Area.success);
+        Assert.Equal(dead ? [] : ["confettiExplosion"], rig.Sounds);
+
+        rig.Until(touch + 3f);
+        Assert.Equal(dead ? 0 : 1, Wins(rig));
+        rig.Seconds(2f);
+        Assert.Equal(dead ? 0 : 1, Wins(rig));
     }
 
     [Fact]
