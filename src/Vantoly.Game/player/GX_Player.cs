@@ -22,6 +22,7 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
     public const string BlockTag = "Block";
     public const string BombTag = "Bombe";
     public const string RockTag = "Rock";
+    public const string VictoryTag = "Victory";
     const float DeathToGameOverDelay = 1f;
     const float KickBackShareOfDelay = 0.2f;
     const float CarryLift = 0.2f;
@@ -106,6 +107,11 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
     public void OnTriggerEnter(Collider other)
     {
         var tag = other.SceneObject.Tag;
+        if (tag == VictoryTag && !dead && other.SceneObject.Parent?.GetComponent<GX_VictoryArea>() is { } area)
+        {
+            area.LaunchVictory();
+            CharacterMovement.Instance?.smokeBehind?.Stop();
+        }
         if (tag == BlockTag) GrabObject(other.SceneObject);
         if (tag == BombTag || tag == RockTag)
         {

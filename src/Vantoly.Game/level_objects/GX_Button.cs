@@ -1,0 +1,101 @@
+using System.Numerics;
+using Vantoly.Engine.Core;
+using Vantoly.Engine.Physics;
+using Vantoly.Engine.Rendering;
+using Vantoly.Engine.Tweening;
+
+namespace Vantoly.Game;
+
+/// <summary>
+/// A floor plate, pressed while something on <see cref="detectCollisionsWith"/> rests on it and released when
+/// it leaves, switching <see cref="linkedInteractiveObject"/> on and off with it.
+/// </summary>
+/// <remarks>
+/// Lifecycle: on start it takes the plate's local position as its rest; every frame it looks for a load with
+/// a thin sphere cast straight up from the plate. Effects run only on changes of state. The mask must leave
+/// out the plate's own layer and the ground's, which the cast starts inside.
+/// </remarks>
+public class GX_Button : Component, IUpdate
+{
+    const float CastRadius = 0.1f;
+
+    /// <summary>
+    /// How far the sphere travels up from the plate: past the 0.2 the plate sinks when pressed and a thick
+    /// plate's top half, so a block or the character standing on it keeps it pressed; a block carried over
+    /// it, or a bridge above, stays out of reach.
+    /// </summary>
+    public const float CastReach = 0.5f;
+
+    const float PressDepth = 0.2f;
+    const float PlateMoveTime = 0.1f;
+    const int MaxHits = 8;
+
+    public MeshRenderer? buttonRenderer;
+    [Transient] public Vector3 buttonStartPos;
+    public SpriteRenderer? screenRenderer;
+    public SpriteRenderer? screenDisplayRenderer;
+    public List<SpriteRenderer> buttonLines = [];
+    public string? screenActivatedSprite;
+    public string? screenDeactivatedSprite;
+    public int detectCollisionsWith;
+    public List<GX_InteractiveObject> linkedInteractiveObject = [];
+    [Transient] public bool buttonActivated;
+
+    readonly RaycastHit[] _hits = new RaycastHit[MaxHits];
+
+    protected override void OnStart()
+    {
+        if (buttonRenderer.Exists()) buttonStartPos = buttonRenderer!.Transform.LocalPosition;
+    }
+
+    public void Update()
+    {
+        if (IsLoaded()) Press();
+        else Release();
+    }
+
+    bool IsLoaded()
+    {
+        var physics = PhysicsWorld.Of(Runtime);
+        if (physics is null || !buttonRenderer.Exists()) return false;
+        int n = physics.SphereCastAll(buttonRenderer!.Transform.Position, CastRadius, Vector3.UnitY, detectCollisionsWith, _hits);
+        // Hits come nearest first.
+        return n > 0 && _hits[0].Distance <= CastReach;
+    }
+
+    void Press()
+    {
+        if (buttonActivated) return;
+        buttonActivated = true;
+        SwitchDisplay.Lamp(buttonRenderer, true);
+        MovePlate(buttonStartPos.Y - PressDepth);
+        foreach (var target in linkedInteractiveObject)
+            if (target.Exists()) target.TriggerInteraction();
+        SwitchDisplay.Wires(buttonLines, true);
+        SwitchDisplay.Screen(screenRenderer, screenDisplayRenderer, true, screenActivatedSprite, Color.White);
+        VibrationManager.VibrateMedium();
+        SoundManager.Instance?.Play(SoundManager.Instance.buttonActivated);
+    }
+
+    void Release()
+    {
+        if (!buttonActivated) return;
+        buttonActivated = false;
+        SwitchDisplay.Lamp(buttonRenderer, false);
+        MovePlate(buttonStartPos.Y);
+        foreach (var target in linkedInteractiveObject)
+            if (target.Exists()) target.StopAction();
+        SwitchDisplay.Wires(buttonLines, false);
+        SwitchDisplay.Screen(screenRenderer, screenDisplayRenderer, false, screenDeactivatedSprite, Color.Gray);
+        VibrationManager.VibrateMedium();
+        SoundManager.Instance?.Play(SoundManager.Instance.buttonDeactivated);
+    }
+
+    void MovePlate(float localY)
+    {
+        if (!buttonRenderer.Exists()) return;
+        var plate = buttonRenderer!.SceneObject;
+        Runtime.Tweens.Cancel(plate);
+        Runtime.Tweens.MoveLocal(plate, Axis.Y, localY, PlateMoveTime);
+    }
+}
