@@ -11,7 +11,8 @@ public sealed class FrameStats(int capacity)
     readonly double[] _draw = new double[capacity];
     int _count;
     long _last = Stopwatch.GetTimestamp();
-    long _allocatedAtWarmUp;
+    long _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+    long _allocatedAtLast;
 
     /// <summary>Frames measured before this many are warm-up and left out.</summary>
     public int WarmUp { get; init; } = 30;
@@ -22,11 +23,15 @@ public sealed class FrameStats(int capacity)
         var frame = Stopwatch.GetElapsedTime(_last, now);
         _last = now;
         if (_count >= _frame.Length) return;
-        if (_count == WarmUp) _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
         _frame[_count] = frame.TotalMilliseconds;
         _update[_count] = update.TotalMilliseconds;
         _draw[_count] = draw.TotalMilliseconds;
         _count++;
+        // Read at the end of each frame, so the figure covers exactly the measured frames: not the end of
+        // the run, nor the summary's own work.
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (_count == WarmUp) _allocatedAtWarmUp = allocated;
+        _allocatedAtLast = allocated;
     }
 
     public string Summary()
@@ -40,8 +45,8 @@ public sealed class FrameStats(int capacity)
         var p99 = frames[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)];
         var update = _update.AsSpan(start, n).ToArray().Average();
         var draw = _draw.AsSpan(start, n).ToArray().Average();
-        var allocated = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmUp) / (double)n;
+        var allocated = _allocatedAtLast - _allocatedAtWarmUp;
         return string.Create(CultureInfo.InvariantCulture,
-            $"bench: {n} frames, {1000.0 / mean:F1} fps, frame mean {mean:F2} ms, p99 {p99:F2} ms, game frame (engine + game) {update:F3} ms, drawing submitted {draw:F2} ms, allocated {allocated:F0} B/frame");
+            $"bench: {n} frames, {1000.0 / mean:F1} fps, frame mean {mean:F2} ms, p99 {p99:F2} ms, game frame (engine + game) {update:F3} ms, drawing submitted {draw:F2} ms, allocated {allocated} B in {n} frames ({allocated / (double)n:F1} B/frame)");
     }
 }
