@@ -60,8 +60,8 @@ public sealed class InputScript
                     var keys = words[1].Split('+').Select(k => ParseKey(k, line)).ToArray();
                     var held = Frames(words[2], line);
                     foreach (var key in keys) At(cursor).Add(new Step(StepKind.PressKey, key));
-                    // Releases go first in their frame, so a following step may press the same key again.
-                    foreach (var key in keys) At(cursor + held).Insert(0, new Step(StepKind.ReleaseKey, key));
+                    // Written before the next step's, so the next step may press the same key again.
+                    foreach (var key in keys) At(cursor + held).Add(new Step(StepKind.ReleaseKey, key));
                     cursor += held;
                     break;
                 case "wait" when words.Length == 2:
@@ -76,7 +76,10 @@ public sealed class InputScript
         return new InputScript(frames.Select(f => f.ToArray()).ToArray());
     }
 
-    /// <summary>Adds the events of frame <paramref name="frame"/> (from 0), finding buttons in the runtime's interface.</summary>
+    /// <summary>
+    /// Adds the events of frame <paramref name="frame"/> (from 0), finding buttons in the runtime's interface.
+    /// Call it after the events of the frame before have been applied.
+    /// </summary>
     public void EventsOf(int frame, Runtime runtime, List<InputEvent> events)
     {
         foreach (var step in _frames[frame])
@@ -85,7 +88,10 @@ public sealed class InputScript
             {
                 case StepKind.PressKey: events.Add(new InputEvent(InputEventKind.KeyPress, Key: step.Key)); break;
                 case StepKind.ReleaseKey: events.Add(new InputEvent(InputEventKind.KeyRelease, Key: step.Key)); break;
-                case StepKind.ReleasePointer: events.Add(new InputEvent(InputEventKind.PointerRelease, runtime.Input.PointerPosition)); break;
+                case StepKind.ReleasePointer:
+                    // A tap that found no button pressed nothing.
+                    if (runtime.Input.PointerHeld) events.Add(new InputEvent(InputEventKind.PointerRelease, runtime.Input.PointerPosition));
+                    break;
                 case StepKind.PressButton:
                     if (FindButton(runtime.Scene, step.Button!) is { } centre)
                     {
