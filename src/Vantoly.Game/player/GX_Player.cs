@@ -23,6 +23,8 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
     public const string BombTag = "Bombe";
     public const string RockTag = "Rock";
     public const string VictoryTag = "Victory";
+    public const string KeyTag = "Gold";
+    public const string CoinTag = "Star";
     const float DeathToGameOverDelay = 1f;
     const float KickBackShareOfDelay = 0.2f;
     const float CarryLift = 0.2f;
@@ -112,6 +114,8 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
             area.LaunchVictory();
             CharacterMovement.Instance?.smokeBehind?.Stop();
         }
+        if (tag == KeyTag && other.SceneObject.Parent?.GetComponent<GX_Key>() is { } key) key.PickUp();
+        if (tag == CoinTag && other.SceneObject.Parent?.GetComponent<GX_Coin>() is { } coin) coin.PickUp();
         if (tag == BlockTag) GrabObject(other.SceneObject);
         if (tag == BombTag || tag == RockTag)
         {

@@ -70,7 +70,7 @@ internal static class PropsContent
     }
 
     /// <summary>Files written by the test first, then the content folder.</summary>
-    sealed class OverlayFiles(string root) : IContentFiles
+    internal sealed class OverlayFiles(string root) : IContentFiles
     {
         readonly MemoryContentFiles _memory = new();
         readonly DirectoryContentFiles _disk = new(root);
