@@ -198,10 +198,12 @@ public sealed class GameSceneContentTests
         Assert.Same(GX_GameManager.Instance!.gameCamera, camera);
         Assert.Same(GX_ThemeManager.Instance!.gameCamera, camera);
         Assert.True(part.SceneObject.ActiveInHierarchy);
-        Assert.Equal("Gold", part.key!.Tag);
+        Assert.NotNull(part.key!.GetComponent<GX_Key>());
+        Assert.Equal("Gold", part.key.Find("Trigger")!.Tag);
         Assert.True(part.key.ActiveInHierarchy);
-        var victory = part.SceneObject.Find("Victory")!;
-        Assert.Equal("Victory", victory.Tag);
+        var victory = part.SceneObject.Find("VictoryArea")!;
+        Assert.NotNull(victory.GetComponent<GX_VictoryArea>());
+        Assert.Equal("Victory", victory.Find("Trigger")!.Tag);
         foreach (var point in new[] { part.Transform.Position, part.key.Transform.Position, victory.Transform.Position, part.endPositionPoint!.Transform.Position })
         {
             var screen = camera.WorldToScreenPoint(point);
