@@ -201,9 +201,11 @@ public sealed class GameSceneContentTests
         Assert.NotNull(part.key!.GetComponent<GX_Key>());
         Assert.Equal("Gold", part.key.Find("Trigger")!.Tag);
         Assert.True(part.key.ActiveInHierarchy);
-        var victory = part.SceneObject.Find("VictoryArea")!;
-        Assert.NotNull(victory.GetComponent<GX_VictoryArea>());
+        var area = part.victoryArea!;
+        var victory = area.SceneObject;
         Assert.Equal("Victory", victory.Find("Trigger")!.Tag);
+        Assert.Same(area.victoryItemSocle, area.currentVictoryObject!.Parent);
+        Assert.NotNull(area.currentVictoryObject.GetComponentInChildren<MeshRenderer>());
         foreach (var point in new[] { part.Transform.Position, part.key.Transform.Position, victory.Transform.Position, part.endPositionPoint!.Transform.Position })
         {
             var screen = camera.WorldToScreenPoint(point);
