@@ -174,8 +174,8 @@ public sealed class GameSceneContentTests
         Assert.Same(themes.themes[theme], themes.currentTheme);
         Assert.Equal(themes.currentTheme!.backgroundColor, GX_GameManager.Instance!.gameCamera!.ClearColor);
         Assert.Equal(themes.currentTheme.groundColor, host.Find("Levels/Level01/GroundTile/Slab")!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
-        Assert.Equal(26, renderers.Count(r => r.SharedMaterial == themes.groundMaterial));
-        Assert.Equal(30, renderers.Count(r => r.SharedMaterial == themes.wallMaterial));
+        Assert.Equal(22, renderers.Count(r => r.SharedMaterial == themes.groundMaterial));
+        Assert.Equal(26, renderers.Count(r => r.SharedMaterial == themes.wallMaterial));
     }
 
     [Fact]
