@@ -173,9 +173,9 @@ public sealed class GameSceneContentTests
         Assert.Equal(4, themes.themes.Count);
         Assert.Same(themes.themes[theme], themes.currentTheme);
         Assert.Equal(themes.currentTheme!.backgroundColor, GX_GameManager.Instance!.gameCamera!.ClearColor);
-        Assert.Equal(themes.currentTheme.groundColor, host.Find("Levels/Level01/Ground/Start1/Slab")!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
-        Assert.Equal(20, renderers.Count(r => r.SharedMaterial == themes.groundMaterial));
-        Assert.Equal(6, renderers.Count(r => r.SharedMaterial == themes.wallMaterial));
+        Assert.Equal(themes.currentTheme.groundColor, host.Find("Levels/Level01/GroundTile/Slab")!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
+        Assert.Equal(22, renderers.Count(r => r.SharedMaterial == themes.groundMaterial));
+        Assert.Equal(26, renderers.Count(r => r.SharedMaterial == themes.wallMaterial));
     }
 
     [Fact]
@@ -198,14 +198,15 @@ public sealed class GameSceneContentTests
         Assert.Same(GX_GameManager.Instance!.gameCamera, camera);
         Assert.Same(GX_ThemeManager.Instance!.gameCamera, camera);
         Assert.True(part.SceneObject.ActiveInHierarchy);
-        Assert.Equal("Gold", part.key!.Tag);
+        Assert.NotNull(part.key!.GetComponent<GX_Key>());
+        Assert.Equal("Gold", part.key.Find("Trigger")!.Tag);
         Assert.True(part.key.ActiveInHierarchy);
         var area = part.victoryArea!;
         var victory = area.SceneObject;
         Assert.Equal("Victory", victory.Find("Trigger")!.Tag);
         Assert.Same(area.victoryItemSocle, area.currentVictoryObject!.Parent);
         Assert.NotNull(area.currentVictoryObject.GetComponentInChildren<MeshRenderer>());
-        foreach (var point in new[] { Vector3.Zero, part.key.Transform.Position, victory.Transform.Position, part.endPositionPoint!.Transform.Position })
+        foreach (var point in new[] { part.Transform.Position, part.key.Transform.Position, victory.Transform.Position, part.endPositionPoint!.Transform.Position })
         {
             var screen = camera.WorldToScreenPoint(point);
             Assert.InRange(screen.X, 0f, host.Runtime.Screen.Width);
