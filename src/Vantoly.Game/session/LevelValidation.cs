@@ -18,8 +18,6 @@ public static class LevelValidation
 
     public const string GroundLayer = "Ground";
 
-    public const string VictoryTag = "Victory";
-
     // As the character looks for ground: from this far above its feet, this far down.
     const float GroundProbeHeight = 2f;
     const float GroundProbeDistance = 5f;

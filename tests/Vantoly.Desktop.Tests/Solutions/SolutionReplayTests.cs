@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 using Vantoly.Desktop.Replay;
 using Vantoly.Desktop.Tests.Support;
 using Vantoly.Game;
@@ -8,10 +7,10 @@ using Vantoly.Game;
 namespace Vantoly.Desktop.Tests.Solutions;
 
 /// <summary>
-/// Every level's solution, content/replays/levelNN.jsonl, replayed by the real executable as
-/// <c>vantoly --headless --replay FILE</c> runs it, must win its level.
+/// Every level's solution, content/replays/levelNN.jsonl for content/levels/levelNN.json, replayed by the
+/// real executable as <c>vantoly --headless --replay FILE</c> runs it, must win its level.
 /// </summary>
-public sealed partial class SolutionReplayTests : IDisposable
+public sealed class SolutionReplayTests : IDisposable
 {
     // The first world's levels; the completeness check covers those whose level file exists.
     const int CheckedLevels = 5;
@@ -39,8 +38,9 @@ public sealed partial class SolutionReplayTests : IDisposable
     {
         var path = Path.Combine(Replays, file);
         var level = ReplayFile.Read(path).Start.Level;
-        Assert.True(level is not null, $"{file}: the header names no level; record it with --level N.");
-        Assert.True(LevelOf(file) == level, $"{file}: the header plays level {level}; name the file level{level:00}.jsonl.");
+        var slot = SequencerSlot(Path.GetFileNameWithoutExtension(file));
+        Assert.True(slot is not null, $"{file}: the game scene's GX_LevelManager.levels lists no /Levels/{Path.GetFileNameWithoutExtension(file)}.");
+        Assert.True(level == slot, $"{file}: the header plays level {level?.ToString(CultureInfo.InvariantCulture) ?? "(none)"}, but its level is number {slot} in GX_LevelManager.levels; record it with --level {slot}.");
 
         var run = GameProcess.Run(["--headless", "--replay", path, "--data-dir", _data], new Dictionary<string, string?>(), TimeSpan.FromMinutes(2));
 
@@ -75,11 +75,24 @@ public sealed partial class SolutionReplayTests : IDisposable
             .ToList();
     }
 
-    static int? LevelOf(string file) =>
-        LevelFileName().Match(file) is { Success: true } m ? int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : null;
+    // The 1-based number `--level N` plays the level under, from its place in the sequencer's list.
+    static int? SequencerSlot(string levelName)
+    {
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        using var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "content", "scenes", "game.json")), options);
+        var levels = Components(scene.RootElement).First(c => c.TryGetProperty("type", out var t) && t.GetString() == nameof(GX_LevelManager)).GetProperty("levels");
+        var index = levels.EnumerateArray().Select(p => p.GetString()?.Split('/')[^1]).ToList()
+            .FindIndex(name => string.Equals(name, levelName, StringComparison.OrdinalIgnoreCase));
+        return index < 0 ? null : index + 1;
+    }
 
-    [GeneratedRegex(@"^level(\d+)\.jsonl$")]
-    private static partial Regex LevelFileName();
+    static IEnumerable<JsonElement> Components(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => e.EnumerateObject().SelectMany(p => p.Name == "components" && p.Value.ValueKind == JsonValueKind.Array
+            ? p.Value.EnumerateArray().Concat(Components(p.Value)) : Components(p.Value)),
+        JsonValueKind.Array => e.EnumerateArray().SelectMany(Components),
+        _ => [],
+    };
 
     static string FindRoot()
     {

@@ -9,8 +9,10 @@ namespace Vantoly.Game.Tests.session;
 
 public sealed class GX_LevelManagerTests
 {
+    /// <summary>Levels 100 units apart, each with its end, key, backdrop and victory area; a collection of three trophies; the thief.</summary>
     sealed class LevelScene : ISceneSource
     {
+        public static readonly Vector3 PlayerAt = new(2, 1, -3);
         public int LevelCount = 3;
         public bool DebugMode;
         public int DebugLevel;
@@ -22,6 +24,16 @@ public sealed class GX_LevelManagerTests
             manager.debugMode = DebugMode;
             manager.currentLevel = DebugLevel;
             root.AddComponent<LevelManager>();
+            var collection = root.AddChild(new SceneObject("Collection")).AddComponent<CollectionManager>();
+            for (int i = 0; i < 3; i++)
+            {
+                var trophy = collection.SceneObject.AddChild(new SceneObject($"Trophy{i}"));
+                trophy.SetActive(false);
+                collection.victoryItems.Add(trophy);
+            }
+            var player = root.AddChild(new SceneObject("Thief"));
+            player.Transform.Position = PlayerAt;
+            player.AddComponent<GX_Player>();
             for (int i = 0; i < LevelCount; i++)
             {
                 var level = new SceneObject($"Level{i + 1}");
@@ -32,6 +44,8 @@ public sealed class GX_LevelManagerTests
                 part.endPositionPoint = end;
                 part.key = level.AddChild(new SceneObject("Key"));
                 part.levelGradient = level.AddChild(new SceneObject("Gradient"));
+                part.victoryArea = level.AddChild(new SceneObject("Victory")).AddComponent<GX_VictoryArea>();
+                part.victoryArea.victoryItemSocle = part.victoryArea.SceneObject.AddChild(new SceneObject("Socle"));
                 var extra = level.AddChild(new SceneObject("Extra"));
                 part.objectsToDisableOnProceduralSpawns = [extra, null];
                 root.AddChild(level);
@@ -58,7 +72,10 @@ public sealed class GX_LevelManagerTests
         using var game = Launch(new LevelScene(), new MemoryPreferences());
 
         Assert.Equal(["Level1"], ActiveLevels(game));
-        Assert.Equal(new Vector3(0, 0, -3), GX_LevelManager.Instance!.levels[0].Transform.Position);
+        var level = GX_LevelManager.Instance!.levels[0];
+        Assert.Equal(new Vector3(0, 0, -3), level.Transform.Position);
+        var trophy = level.victoryArea!.currentVictoryObject!;
+        Assert.Equal((level.victoryArea.victoryItemSocle, true), (trophy.Parent, trophy.ActiveSelf));
     }
 
     [Fact]
@@ -79,7 +96,7 @@ public sealed class GX_LevelManagerTests
     }
 
     [Fact]
-    public void GeneratedLevel_SecondBlockSitsAtTheFirstEnd_WithoutKeyOrBackdrop()
+    public void GeneratedLevel_SecondBlockSitsAtTheFirstEnd_WithoutKeyOrBackdrop_AndHoldsTheOnlyVictoryArea()
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("level", 7);
@@ -90,12 +107,17 @@ public sealed class GX_LevelManagerTests
         var second = active.Single(b => active.Any(a => a != b && a.endPositionPoint!.Transform.Position == b.Transform.Position));
         var first = active.Single(b => b != second);
 
-        Assert.Equal(new Vector3(0, 0, -2), first.Transform.Position);
+        // Just behind the thief, on the ground.
+        Assert.Equal(new Vector3(LevelScene.PlayerAt.X, 0, LevelScene.PlayerAt.Z - 2), first.Transform.Position);
         Assert.True(first.key!.ActiveSelf);
         Assert.False(second.key!.ActiveSelf);
         Assert.True(first.levelGradient!.ActiveSelf);
         Assert.False(second.levelGradient!.ActiveSelf);
         Assert.All(active, b => Assert.False(b.SceneObject.Find("Extra")!.ActiveSelf));
+        Assert.False(first.victoryArea!.SceneObject.ActiveSelf);
+        Assert.Null(first.victoryArea.currentVictoryObject);
+        Assert.True(second.victoryArea!.SceneObject.ActiveSelf);
+        Assert.Same(second.victoryArea.victoryItemSocle, second.victoryArea.currentVictoryObject!.Parent);
     }
 
     [Fact]

@@ -69,6 +69,25 @@ public sealed class CollectionManagerTests
         Assert.Equal([UIPanelName.TITLE_SCREEN], EconomyScene.Shown());
     }
 
+    [Theory]
+    [InlineData(0, "Model0")]
+    [InlineData(1, "Model1")]
+    [InlineData(11, "Model1")]
+    [InlineData(2, null)]
+    public void CurrentVictoryItem_GivesTheEntrysWorldModel_OrTheEntryWithoutOne(int level, string? model)
+    {
+        using var game = EconomyScene.Launch(customize: root =>
+        {
+            var room = root.Find("Managers/CollectionManager")!.GetComponent<CollectionManager>()!;
+            room.victoryItemModels = [new SceneObject("Model0"), new SceneObject("Model1")];
+        });
+        var room = CollectionManager.Instance!;
+
+        var item = room.CurrentVictoryItem(level)!;
+
+        Assert.Same(model is null ? room.victoryItems[level] : room.victoryItemModels.Single(m => m.Name == model), item);
+    }
+
     [Fact]
     public void CurrentVictoryItem_WithFewerThanTwoTrophies_GivesNoneWithOneError()
     {

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Vantoly.Engine.Hosting;
+using Vantoly.Engine.Input;
+using Vantoly.Engine.Services;
+using Vantoly.Engine.UI;
+using Vantoly.Game.Tests.Support;
+
+namespace Vantoly.Game.Tests.session;
+
+/// <summary>The authored game scene played as a player would: the title's play control, the keys, the first level's prize.</summary>
+public sealed class GameScenePlayTests
+{
+    public static TheoryData<Key, float, float> Directions => new()
+    {
+        { Key.W, 0f, 1f },
+        { Key.D, 1f, 0f },
+        { Key.A, -1f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Directions))]
+    public void Thief_RunsWhereTheKeyPoints_WithTheCameraFollowing(Key key, float x, float z)
+    {
+        using var host = Play();
+        var thief = GX_Player.Instance!.Transform;
+        var camera = GX_GameManager.Instance!.gameCamera!.Transform;
+        var start = thief.Position;
+        var framing = camera.Position - start;
+
+        host.Runtime.Input.PressKey(key);
+        host.Advance(0.5f);
+        host.Runtime.Input.ReleaseKey(key);
+        host.Step();
+
+        var moved = thief.Position - start;
+        Assert.InRange(Vector3.Dot(moved, new Vector3(x, 0f, z)), 1.5f, 3f);
+        // Sideways only the little run made while turning from the start's heading.
+        Assert.InRange(Vector3.Dot(moved, new Vector3(z, 0f, -x)), -0.5f, 0.5f);
+        Assert.Equal(start.Y, thief.Position.Y, 0.1f);
+        var follow = camera.Position - thief.Position;
+        Assert.Equal(framing.X, follow.X, 0.05f);
+        Assert.Equal(framing.Z, follow.Z, 0.05f);
+    }
+
+    [Fact]
+    public void Thief_WalkingIntoTheVictoryArea_StealsTheTrophy_WinsAndOpensTheCollectionRoom()
+    {
+        using var host = Play();
+        var area = GX_LevelManager.Instance!.levels[0].victoryArea!;
+        var trophy = area.currentVictoryObject!;
+        GX_Player.Instance!.Transform.Position = area.Transform.TransformPoint(new Vector3(0f, 1f, -3f));
+        host.Step();
+
+        host.Runtime.Input.PressKey(Key.W);
+        host.Advance(1f);
+        host.Runtime.Input.ReleaseKey(Key.W);
+        host.Advance(3f);
+
+        Assert.True(area.success);
+        Assert.True(GX_GameManager.Instance!.success);
+        Assert.Same(GX_Player.Instance.rightHand, trophy.Parent);
+        Assert.Contains(new AnalyticsEvent("progression", "001", "Complete"), host.Analytics.Events);
+        Assert.Equal(UIPanelName.COLLECTION, UIController.Instance!.screenHistory.Peek().PanelName);
+        Assert.Equal("1/10", CollectionManager.Instance!.stolenItemsCounter!.Text);
+    }
+
+    /// <summary>The first level on its title screen, then the play control tapped.</summary>
+    static HeadlessHost Play()
+    {
+        var host = TestGame.Real(storedLevel: 0).Load();
+        host.Step();
+        host.Advance(0.3f);
+        host.Tap(host.Find("Canvas/ScreenOffset/TitleScreen/Play")!.GetComponent<RectTransform>()!.ScreenPosition);
+        host.Advance(0.3f);
+        return host;
+    }
+}
