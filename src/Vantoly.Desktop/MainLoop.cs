@@ -13,7 +13,7 @@ using Vantoly.Engine.Hosting;
 namespace Vantoly.Desktop;
 
 /// <summary>
-/// The frame loop. Each frame: window keys → input (devices or the replay) → record → the game's frame
+/// The frame loop. Each frame: window keys → input (devices, the replay or the script) → record → the game's frame
 /// → sound upkeep → draw → screenshots due → present. A paused window draws but runs no game frame.
 /// </summary>
 public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayData? replay, Window? window, FrameRenderer? renderer)
@@ -75,12 +75,13 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
     bool Finished(long frame) =>
         (options.Frames is { } max && frame >= max)
         || (replay is not null && frame >= replay.FrameCount)
+        || (options.Script is { } script && frame >= script.FrameCount)
         || (window?.CloseRequested ?? false);
 
     // Losing focus or minimising stops the game clock and makes sure progress is on disk.
     bool Pause(Runtime runtime)
     {
-        var paused = replay is null && window is not null && window.ShouldPause;
+        var paused = replay is null && options.Script is null && window is not null && window.ShouldPause;
         if (paused && !_paused) runtime.Prefs.Flush();
         _paused = paused;
         return paused;
@@ -93,6 +94,11 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
         {
             replay.CopyEvents((int)(frame - 1), _events);
             return replay.Frames[(int)(frame - 1)].Delta;
+        }
+        if (options.Script is { } script)
+        {
+            script.EventsOf((int)(frame - 1), session.Runtime, _events);
+            return InputScript.FrameDelta;
         }
         if (window is null) return HeadlessHost.DefaultDelta;
         _devices.Poll(_events);

@@ -27,6 +27,9 @@ public sealed record LaunchOptions
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
+
+    /// <summary>Input from a script instead of the devices, one frame of 1/60 s at a time.</summary>
+    public Replay.InputScript? Script { get; init; }
     public string? FontPath { get; init; }
 
     /// <summary>Answers the developers' keys, as a development build does.</summary>

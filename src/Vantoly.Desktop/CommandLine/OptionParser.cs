@@ -38,13 +38,19 @@ public static class OptionParser
         };
         var record = new Option<string>("--record") { Description = "Record the play into FILE.", HelpName = "FILE" };
         var replay = new Option<string>("--replay") { Description = "Replay the play recorded in FILE.", HelpName = "FILE" };
+        var script = new Option<Replay.InputScript?>("--script")
+        {
+            Description = "Play these steps instead of the devices, e.g. \"tap PLAY; hold W 1.2; wait 0.5\".",
+            HelpName = "STEPS",
+            CustomParser = ParseScript,
+        };
         var font = new Option<string>("--font") { Description = "TrueType font for the interface.", HelpName = "TTF" };
         var dev = new Option<bool>("--dev") { Description = "Answer the developers' keys: S success screen, Space next level, L level counter, H hide the interface." };
         var bench = new Option<bool>("--bench") { Description = "Run unthrottled and print frame-time figures." };
 
         var root = new RootCommand("Vantoly, a 3D physics puzzle game.")
         {
-            dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, font, dev, bench,
+            dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, script, font, dev, bench,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0) return new Fail(result.Errors[0].Message);
@@ -52,6 +58,8 @@ public static class OptionParser
             return new Printed(result.Invoke(new InvocationConfiguration { Output = output ?? Console.Out }));
         if (result.GetValue(record) is not null && result.GetValue(replay) is not null)
             return new Fail("--record and --replay cannot be used together.");
+        if (result.GetValue(script) is not null && result.GetValue(replay) is not null)
+            return new Fail("--script and --replay cannot be used together.");
 
         var options = new LaunchOptions
         {
@@ -65,6 +73,7 @@ public static class OptionParser
             Screenshots = result.GetValue(screenshot) ?? [],
             RecordPath = FullPath(result.GetValue(record)),
             ReplayPath = FullPath(result.GetValue(replay)),
+            Script = result.GetValue(script),
             FontPath = FullPath(result.GetValue(font)),
             Bench = result.GetValue(bench),
             DevelopmentKeys = result.GetValue(dev),
@@ -95,6 +104,19 @@ public static class OptionParser
             return new WindowSize(w, h);
         result.AddError($"--window needs WIDTHxHEIGHT in pixels between 64 and 16384, for example 540x960, not '{text}'.");
         return null;
+    }
+
+    static Replay.InputScript? ParseScript(ArgumentResult result)
+    {
+        try
+        {
+            return Replay.InputScript.Parse(result.Tokens[0].Value);
+        }
+        catch (FormatException e)
+        {
+            result.AddError($"--script: {e.Message}");
+            return null;
+        }
     }
 
     static ScreenshotRequest[] ParseScreenshots(ArgumentResult result)

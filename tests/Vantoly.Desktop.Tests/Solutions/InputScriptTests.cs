@@ -1,0 +1,139 @@
+using System.Numerics;
+using Vantoly.Desktop.CommandLine;
+using Vantoly.Desktop.Input;
+using Vantoly.Desktop.Replay;
+using Vantoly.Desktop.Tests.Support;
+using Vantoly.Engine.Core;
+using Vantoly.Engine.Diagnostics;
+using Vantoly.Engine.Storage;
+using Vantoly.Engine.UI;
+
+namespace Vantoly.Desktop.Tests.Solutions;
+
+public sealed class InputScriptTests : IDisposable
+{
+    readonly string _folder = Directory.CreateTempSubdirectory("vantoly-script-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    // Key events as "frame:+KEY" (press) and "frame:-KEY" (release), frames from 0.
+    static string KeyEvents(InputScript script)
+    {
+        using var runtime = new Runtime(new MemoryPreferences());
+        var events = new List<InputEvent>();
+        var written = new List<string>();
+        for (int frame = 0; frame < script.FrameCount; frame++)
+        {
+            events.Clear();
+            script.EventsOf(frame, runtime, events);
+            foreach (var e in events) written.Add($"{frame}:{(e.Kind == InputEventKind.KeyPress ? "+" : "-")}{e.Key}");
+        }
+        return string.Join(' ', written);
+    }
+
+    [Theory]
+    [InlineData("hold W 0.5", "0:+W 30:-W", 31)]
+    [InlineData("wait 0.1; hold up+d 0.05", "6:+Up 6:+D 9:-Up 9:-D", 10)]
+    [InlineData("hold W 0.1\nhold W 0.1", "0:+W 6:-W 6:+W 12:-W", 13)]
+    [InlineData("  hold  A 0.001 ;; wait 1 ", "0:+A 1:-A", 61)]
+    public void InputScript_PlaysItsStepsAsKeyEvents_InFramesOfASixtiethOfASecond(string text, string expected, int frames)
+    {
+        var script = InputScript.Parse(text);
+
+        Assert.Equal(expected, KeyEvents(script));
+        Assert.Equal(frames, script.FrameCount);
+    }
+
+    [Fact]
+    public void InputScript_TapsTheCentreOfTheButtonShowingTheName_AsLaidOutAtThatFrame()
+    {
+        using var runtime = new Runtime(new MemoryPreferences());
+        var log = new LogCapture();
+        runtime.Log.Attach(log);
+        runtime.Screen.Resize(540, 960);
+        var canvas = runtime.Scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(1080, 1920);
+        var hidden = Button(runtime, canvas, "Start", "PLAY", new Vector2(0.5f, 0.5f));
+        hidden.SetActive(false);
+        Button(runtime, canvas, "Start", "PLAY", new Vector2(0.25f, 0.1f));
+        var script = InputScript.Parse("tap play; tap Start; tap QUIT");
+
+        var events = new List<InputEvent>();
+        var frameEvents = new List<InputEvent>();
+        for (int frame = 0; frame < script.FrameCount; frame++)
+        {
+            frameEvents.Clear();
+            script.EventsOf(frame, runtime, frameEvents);
+            foreach (var e in frameEvents) e.Apply(runtime);
+            events.AddRange(frameEvents);
+        }
+
+        var at = new Vector2(135f, 864f);
+        Assert.Equal(
+        [
+            new InputEvent(InputEventKind.PointerMove, at), new InputEvent(InputEventKind.PointerPress, at),
+            new InputEvent(InputEventKind.PointerRelease, at),
+            new InputEvent(InputEventKind.PointerMove, at), new InputEvent(InputEventKind.PointerPress, at),
+            new InputEvent(InputEventKind.PointerRelease, at),
+        ], events);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'tap QUIT'") && l.Text.Contains("frame 5"));
+    }
+
+    static SceneObject Button(Runtime runtime, SceneObject canvas, string name, string text, Vector2 anchor)
+    {
+        var button = new SceneObject(name);
+        var rect = button.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.SizeDelta = new Vector2(300, 100);
+        button.AddComponent<Image>();
+        button.AddComponent<Button>();
+        var label = new SceneObject("Label");
+        label.AddComponent<RectTransform>();
+        label.AddComponent<Label>().Text = text;
+        button.AddChild(label);
+        return runtime.Scene.Add(button, canvas);
+    }
+
+    [Theory]
+    [InlineData("jump 3", "'jump 3' is not a step")]
+    [InlineData("hold W", "'hold W' is not a step")]
+    [InlineData("hold 3 1", "'3' in 'hold 3 1' is not a key")]
+    [InlineData("hold W+None 1", "'None'")]
+    [InlineData("hold W 0", "'0' in 'hold W 0' is not a number of seconds")]
+    [InlineData("wait -1", "'-1'")]
+    [InlineData("wait 1,5", "'1,5'")]
+    [InlineData(" ; ", "no steps")]
+    public void Script_FailsWithOneClearMessage_WhenAStepCannotBeRead(string text, string mentioned)
+    {
+        var outcome = OptionParser.Parse(["--script", text]);
+
+        var fail = Assert.IsType<OptionParser.Fail>(outcome);
+        Assert.Contains("--script", fail.Message);
+        Assert.Contains(mentioned, fail.Message);
+    }
+
+    [Fact]
+    public void Script_IsRecordedAsAnOrdinaryReplay_ThatPlaysBackTheSame()
+    {
+        var path = Path.Combine(_folder, "scripted.jsonl");
+        var script = InputScript.Parse("hold S 0.1; wait 0.1; hold D+S 0.2");
+
+        var recorded = Run(new LaunchOptions { Script = script, RecordPath = path, Seed = 3 });
+        var replayed = Run(new LaunchOptions { ReplayPath = path });
+
+        Assert.Contains($"frames: {script.FrameCount}", recorded);
+        Assert.Contains("keys 2", recorded);
+        Assert.Equal(script.FrameCount, ReplayFile.Read(path).FrameCount);
+        Assert.Equal(Probe(recorded), Probe(replayed));
+    }
+
+    string Run(LaunchOptions options)
+    {
+        var output = new StringWriter();
+        var code = Launcher.Run(options with { DataDirectory = _folder, Headless = true }, new ProbeGame(), output, new StringWriter());
+        Assert.Equal(0, code);
+        return output.ToString();
+    }
+
+    static string Probe(string output) => output.Split('\n').Single(l => l.StartsWith("probe:", StringComparison.Ordinal));
+}
