@@ -28,6 +28,8 @@ public sealed class InterfaceRenderer(ShapePainter shapes, TextPainter text, Tex
             else if (item.Label is { } label) DrawLabel(item, label);
         }
         shapes.End();
+        // Text waits in the batch: drawn after the depth test is back on, a last label would hide behind the world.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
     }
 

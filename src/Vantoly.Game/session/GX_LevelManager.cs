@@ -50,6 +50,7 @@ public class GX_LevelManager : Component, IUpdate
         part.SceneObject.SetActive(true);
         part.Transform.Position = LevelPosition;
         part.key?.SetActive(LevelKeyAvailable());
+        part.victoryArea?.ActivateVictoryItem(currentLevel);
     }
 
     public void SpawnProceduralLevel()
@@ -71,12 +72,18 @@ public class GX_LevelManager : Component, IUpdate
         var playerPosition = PlayerPosition();
         first.Transform.Position = new Vector3(playerPosition.X, 0f, playerPosition.Z + GeneratedLevelOffsetZ);
         first.key?.SetActive(LevelKeyAvailable());
+        first.victoryArea?.SceneObject.SetActive(false);
         first.SceneObject.SetActive(true);
         first.Initialize();
 
         var second = DrawLevelPart();
         if (first.endPositionPoint is { } end) second.Transform.Position = end.Transform.Position;
         second.key?.SetActive(false);
+        if (second.victoryArea is { } area)
+        {
+            area.SceneObject.SetActive(true);
+            area.ActivateVictoryItem(currentLevel);
+        }
         second.SceneObject.SetActive(true);
         second.levelGradient?.SetActive(false);
         second.Initialize();
@@ -120,5 +127,5 @@ public class GX_LevelManager : Component, IUpdate
 
     bool LevelKeyAvailable() => GX_KeyManager.Instance?.LevelKeyAvailable(currentLevel) ?? true;
 
-    static Vector3 PlayerPosition() => Vector3.Zero;
+    static Vector3 PlayerPosition() => GX_Player.Instance.Exists() ? GX_Player.Instance!.Transform.Position : Vector3.Zero;
 }

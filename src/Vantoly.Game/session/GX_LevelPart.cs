@@ -7,6 +7,7 @@ public class GX_LevelPart : Component
 {
     public bool availableInProceduralSpawn = true;
     public SceneObject? endPositionPoint;
+    public GX_VictoryArea? victoryArea;
     public SceneObject? key;
     public List<SceneObject?> objectsToDisableOnProceduralSpawns = [];
     public SceneObject? levelGradient;

@@ -7,8 +7,8 @@ namespace Vantoly.Game;
 
 /// <summary>
 /// Checks every level file of the content for what the level sequencer and the character count on:
-/// a <see cref="GX_LevelPart"/> on the root with its end point and key named, exactly one victory
-/// area, and ground under the start point, the level's origin. The loader has already resolved every
+/// a <see cref="GX_LevelPart"/> on the root with its end point, key and victory area named, exactly one
+/// victory area, and ground under the start point, the level's origin. The loader has already resolved every
 /// reference.
 /// </summary>
 public static class LevelValidation
@@ -57,21 +57,20 @@ public static class LevelValidation
                 errors.Add(new(file, 0, root.Name, "GX_LevelPart.key", "not set: name the level's key"));
         }
 
-        var areas = new List<SceneObject>();
-        Walk(root, o => { if (IsVictoryArea(o)) areas.Add(o); });
+        var areas = new List<GX_VictoryArea>();
+        root.GetComponentsInChildren(areas, includeInactive: true);
         if (areas.Count != 1)
         {
-            var found = areas.Count == 0 ? "none" : $"{areas.Count} ({string.Join(", ", areas.Select(a => $"'{a.Path}'"))})";
-            errors.Add(new(file, 0, "", "", $"a level holds exactly one victory area, an object tagged \"{VictoryTag}\"; found {found}"));
+            var found = areas.Count == 0 ? "none" : $"{areas.Count} ({string.Join(", ", areas.Select(a => $"'{a.SceneObject.Path}'"))})";
+            errors.Add(new(file, 0, "", "", $"a level holds exactly one victory area, an object with a GX_VictoryArea; found {found}"));
         }
+        else if (part is not null && part.victoryArea != areas[0])
+            errors.Add(new(file, 0, root.Name, "GX_LevelPart.victoryArea", $"not the level's victory area: name '{areas[0].SceneObject.Path}'"));
 
         if (!HasGroundUnderStart(root, groundLayer))
             errors.Add(new(file, 0, "", "", $"no ground under the start point, the level's origin: no box collider on the \"{GroundLayer}\" layer " +
                 $"from {GroundProbeHeight} units above it to {GroundProbeDistance - GroundProbeHeight} below"));
     }
-
-    // The victory trigger carries the tag; switch to the GX_VictoryArea component once levels hold one.
-    static bool IsVictoryArea(SceneObject o) => o.CompareTag(VictoryTag);
 
     static bool HasGroundUnderStart(SceneObject root, int groundLayer)
     {

@@ -25,6 +25,12 @@ public class CollectionManager : Component
 
     /// <summary>The trophies in level order, inactive in the content; the last entry is a spare never offered.</summary>
     public List<SceneObject> victoryItems = [];
+
+    /// <summary>
+    /// The trophies as the world shows them, in the shelf's order, when the shelf draws them as interface
+    /// shapes: the victory area copies these. Without one for an entry, the entry itself is copied.
+    /// </summary>
+    public List<SceneObject> victoryItemModels = [];
     public SceneObject? homeButton;
     public SceneObject? continueButton;
     public SceneObject? newItemStolenText;
@@ -49,7 +55,8 @@ public class CollectionManager : Component
             Runtime.Log.Error("The collection room needs at least two victory items");
             return null;
         }
-        return victoryItems[level % Total];
+        int entry = level % Total;
+        return entry < victoryItemModels.Count ? victoryItemModels[entry] : victoryItems[entry];
     }
 
     public void InitializeCollectionRoom()

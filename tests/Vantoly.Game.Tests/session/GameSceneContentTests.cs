@@ -200,8 +200,11 @@ public sealed class GameSceneContentTests
         Assert.True(part.SceneObject.ActiveInHierarchy);
         Assert.Equal("Gold", part.key!.Tag);
         Assert.True(part.key.ActiveInHierarchy);
-        var victory = part.SceneObject.Find("Victory")!;
-        Assert.Equal("Victory", victory.Tag);
+        var area = part.victoryArea!;
+        var victory = area.SceneObject;
+        Assert.Equal("Victory", victory.Find("Trigger")!.Tag);
+        Assert.Same(area.victoryItemSocle, area.currentVictoryObject!.Parent);
+        Assert.NotNull(area.currentVictoryObject.GetComponentInChildren<MeshRenderer>());
         foreach (var point in new[] { Vector3.Zero, part.key.Transform.Position, victory.Transform.Position, part.endPositionPoint!.Transform.Position })
         {
             var screen = camera.WorldToScreenPoint(point);

@@ -11,18 +11,19 @@ public sealed class LevelFormatTests
     const string LevelName = "levels/test";
 
     // A working level of three cells; each case swaps one part for a broken one.
-    const string Part = """{"type": "GX_LevelPart", "endPositionPoint": "End", "key": "Key"}""";
+    const string Part = """{"type": "GX_LevelPart", "endPositionPoint": "End", "victoryArea": "Victory", "key": "Key"}""";
+    const string Area = """, "components": [{"type": "GX_VictoryArea"}]""";
     const string StartCell = """["templates/level/GroundTile", "templates/level/Start"]""";
     const string Level = """
         {"name": "Test",
          "components": [PART],
-         "children": [{"name": "Key"}, {"name": "Victory", "tag": "Victory", "position": [0, 0, 4]}EXTRA],
+         "children": [{"name": "Key"}, {"name": "Victory", "position": [0, 0, 4]AREA}EXTRA],
          "grid": {"cell": 2, "anchor": "S", "rows": ["E", ".", "S"],
            "legend": {".": "templates/level/GroundTile", "E": "templates/level/End", "S": START}}}
         """;
 
     static string Variant(string part = Part, string extra = "", string start = StartCell) =>
-        Level.Replace("PART", part).Replace("EXTRA", extra).Replace("START", start);
+        Level.Replace("PART", part).Replace("AREA", Area).Replace("EXTRA", extra).Replace("START", start);
 
     [Fact]
     public void DocumentedLevel_Loads_WithItsGridAsPlainObjects()
@@ -53,12 +54,14 @@ public sealed class LevelFormatTests
     public static TheoryData<string, string> BrokenLevels => new()
     {
         { Variant(part: ""), "levels/test.json: object 'Test': a level's root holds a GX_LevelPart" },
-        { Variant(part: """{"type": "GX_LevelPart", "key": "Key"}"""),
+        { Variant(part: """{"type": "GX_LevelPart", "victoryArea": "Victory", "key": "Key"}"""),
             "levels/test.json: object 'Test', field 'GX_LevelPart.endPositionPoint': not set: name the marker at the level's far end" },
-        { Variant(part: """{"type": "GX_LevelPart", "endPositionPoint": "End"}"""),
+        { Variant(part: """{"type": "GX_LevelPart", "endPositionPoint": "End", "victoryArea": "Victory"}"""),
             "levels/test.json: object 'Test', field 'GX_LevelPart.key': not set: name the level's key" },
-        { Variant(extra: """, {"name": "Prize", "children": [{"name": "Second", "tag": "Victory", "active": false}]}"""),
-            "levels/test.json: a level holds exactly one victory area, an object tagged \"Victory\"; found 2 ('Test/Victory', 'Test/Prize/Second')" },
+        { Variant(extra: """, {"name": "Prize", "children": [{"name": "Second", "active": false""" + Area + "}]}"),
+            "levels/test.json: a level holds exactly one victory area, an object with a GX_VictoryArea; found 2 ('Test/Victory', 'Test/Prize/Second')" },
+        { Variant(part: """{"type": "GX_LevelPart", "endPositionPoint": "End", "key": "Key"}"""),
+            "levels/test.json: object 'Test', field 'GX_LevelPart.victoryArea': not the level's victory area: name 'Test/Victory'" },
         { Variant(start: "\"templates/level/Start\""), "levels/test.json: no ground under the start point, the level's origin" },
         { Variant(start: """{"template": "templates/level/GroundTile", "position": [0, -3.5, 0]}"""), "no ground under the start point" },
         { Variant(start: """{"template": "templates/level/GroundTile", "active": false}"""), "no ground under the start point" },
@@ -77,7 +80,7 @@ public sealed class LevelFormatTests
     [Fact]
     public void LevelWithoutVictoryArea_FailsTheLoad()
     {
-        var level = Variant().Replace("\"tag\": \"Victory\", ", "");
+        var level = Variant(part: """{"type": "GX_LevelPart", "endPositionPoint": "End", "key": "Key"}""").Replace(Area, "");
 
         var error = Assert.Throws<ContentException>(() => LoadLevel(level));
 
