@@ -1,3 +1,4 @@
+using Vantoly.Engine.Animation;
 using Vantoly.Engine.Audio;
 using Vantoly.Engine.Content;
 using Vantoly.Engine.Diagnostics;
@@ -14,6 +15,8 @@ namespace Vantoly.Game.Tests.shop;
 public sealed class GameSceneChainTests
 {
     const string Panels = "Canvas/ScreenOffset/";
+    const string CollectionDancer = "InterfaceModels/CollectionDancer/Model";
+    const string Preview = "InterfaceModels/MysteryPreview/";
 
     [Fact]
     public void FirstWin_WalksTheAuthoredChain_ToLevelTwo()
@@ -106,6 +109,31 @@ public sealed class GameSceneChainTests
         Assert.DoesNotContain(game.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void UnlockedDance_ShowsThePreviewThief_DancingInConfetti()
+    {
+        var prefs = new MemoryPreferences();
+        using var game = TestGame.Real(prefs, storedLevel: 4);
+        game.Load();
+        game.Step();
+        WinIntoMysteryGift(game, prefs, "5/10", "Trophy05");
+        Assert.False(game.Find(Preview + "Model")!.ActiveSelf);
+
+        // What the rewarded ad grants once watched.
+        MysteryManager.Instance!.UnlockCurrentDance();
+        game.Advance(1f);
+
+        var thief = game.Find(Preview + "Model")!;
+        Assert.True(thief.ActiveInHierarchy);
+        Assert.Equal(1, thief.GetComponent<Animator>()!.GetInteger("Win"));
+        Assert.All(thief.GetComponentsInChildren<Renderer>(), r => Assert.Equal(SortingLayers.UI, r.SortingLayer));
+        Assert.True(game.Find(Preview + "Confetti")!.GetComponent<ParticleEffect>()!.ParticleCount > 0);
+        EconomyScene.Tap(game.Find(Panels + "Mystery/Continue"));
+        game.Advance(0.5f);
+        Assert.False(thief.ActiveSelf);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
     /// <summary>Wins the level being played, checks the collection room, and leaves it for the filled gift.</summary>
     static void WinIntoMysteryGift(HeadlessHost game, MemoryPreferences prefs, string counter, string trophy)
     {
@@ -116,11 +144,13 @@ public sealed class GameSceneChainTests
         Assert.Equal(counter, Text(game, "Collection/Counter"));
         Assert.True(game.Find(Panels + "Collection/Shelf/" + trophy)!.ActiveSelf);
         Assert.False(game.Find(Panels + "Collection/Home")!.ActiveSelf);
+        Assert.True(game.Find(CollectionDancer)!.ActiveSelf);
 
         EconomyScene.Tap(game.Find(Panels + "Collection/Continue"));
         game.Advance(2f);
         Assert.Contains(UIPanelName.MYSTERY, EconomyScene.Shown());
         Assert.DoesNotContain(UIPanelName.COLLECTION, EconomyScene.Shown());
+        Assert.False(game.Find(CollectionDancer)!.ActiveSelf);
         // Nothing is stored before the coins are collected on the success screen.
         Assert.Equal(before, Stored(prefs));
     }
