@@ -1,3 +1,4 @@
+using Vantoly.Engine.Animation;
 using Vantoly.Engine.Audio;
 using Vantoly.Engine.Content;
 using Vantoly.Engine.Diagnostics;
@@ -14,6 +15,8 @@ namespace Vantoly.Game.Tests.shop;
 public sealed class GameSceneChainTests
 {
     const string Panels = "Canvas/ScreenOffset/";
+    const string CollectionDancer = "InterfaceModels/CollectionDancer/Model";
+    const string Preview = "InterfaceModels/MysteryPreview/";
 
     [Fact]
     public void FirstWin_WalksTheAuthoredChain_ToLevelTwo()
@@ -25,14 +28,7 @@ public sealed class GameSceneChainTests
         Assert.Equal(("0", "0/10"), (Text(game, "CoinDisplayer/Wallet/Amount"), Text(game, "Collection/Counter")));
         GX_CoinManager.Instance!.PickupCoin(4);
 
-        GX_GameManager.Instance!.GameSuccess();
-        game.Advance(0.5f);
-        Assert.Contains(UIPanelName.COLLECTION, EconomyScene.Shown());
-        Assert.Equal("1/10", Text(game, "Collection/Counter"));
-        Assert.True(game.Find(Panels + "Collection/Shelf/Trophy01")!.ActiveSelf);
-
-        EconomyScene.Tap(game.Find(Panels + "Collection/Continue"));
-        game.Advance(2f);
+        WinIntoMysteryGift(game, prefs, "1/10", "Trophy01");
         Assert.Equal("20%", Text(game, "Mystery/Percentage"));
 
         EconomyScene.Tap(game.Find(Panels + "Mystery/Continue"));
@@ -43,10 +39,124 @@ public sealed class GameSceneChainTests
         EconomyScene.Tap(game.Find(Panels + "LevelSuccess/Collect"));
         game.Advance(2.5f);
 
-        Assert.Equal((1, 4), (prefs.GetInt("level"), prefs.GetInt("coins")));
+        Assert.Equal((1, 4, 0), Stored(prefs));
         Assert.Equal(("4", "1/10"), (Text(game, "CoinDisplayer/Wallet/Amount"), Text(game, "Collection/Counter")));
+        Assert.Equal("LEVEL 2", Text(game, "TitleScreen/Level"));
         Assert.DoesNotContain(game.Log.Lines, l => l.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void FifthWin_ShowsTheWorldUnlockPanel_BeforeTheNextWorld()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("coins", 7);
+        using var game = TestGame.Real(prefs, storedLevel: 4);
+        game.Load();
+        game.Step();
+        Assert.Equal("4/10", Text(game, "Collection/Counter"));
+        GX_CoinManager.Instance!.PickupCoin(2);
+
+        // The fifth level fills the gift: the dance is offered instead of a plain continue.
+        WinIntoMysteryGift(game, prefs, "5/10", "Trophy05");
+        Assert.False(game.Find(Panels + "Mystery/Percentage")!.ActiveSelf);
+        Assert.True(game.Find(Panels + "Mystery/Unlock")!.ActiveSelf);
+        EconomyScene.Tap(game.Find(Panels + "Mystery/NoThanks"));
+        game.Advance(0.5f);
+        Assert.Contains(UIPanelName.LEVEL_SUCCESS, EconomyScene.Shown());
+
+        EconomyScene.Tap(game.Find(Panels + "LevelSuccess/CollectMulti"));
+        game.Advance(2.5f);
+        Assert.Contains(UIPanelName.WORLD_UNLOCKED, EconomyScene.Shown());
+        Assert.DoesNotContain(UIPanelName.LEVEL_SUCCESS, EconomyScene.Shown());
+        Assert.Equal((4, 17, 0), Stored(prefs));
+
+        EconomyScene.Tap(game.Find(Panels + "WorldUnlocked/Continue"));
+        game.Step(2);
+
+        Assert.Equal((5, 17, 0), Stored(prefs));
+        Assert.Equal([UIPanelName.TITLE_SCREEN], EconomyScene.Shown().Where(p => p != UIPanelName.PROGRESS_DISPLAYER));
+        Assert.Equal("LEVEL 6", Text(game, "TitleScreen/Level"));
+        Assert.DoesNotContain(game.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void ThreeKeys_OpenTheTreasureRoom_BeforeTheSuccessScreen()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("keys", 3);
+        using var game = TestGame.Real(prefs);
+        game.Load();
+        game.Step();
+        GX_CoinManager.Instance!.PickupCoin(1);
+
+        WinIntoMysteryGift(game, prefs, "1/10", "Trophy01");
+        EconomyScene.Tap(game.Find(Panels + "Mystery/Continue"));
+        game.Advance(0.5f);
+        Assert.Contains(UIPanelName.TREASURE_ROOM, EconomyScene.Shown());
+        Assert.DoesNotContain(UIPanelName.LEVEL_SUCCESS, EconomyScene.Shown());
+        Assert.Equal((0, 0, 3), Stored(prefs));
+
+        EconomyScene.Tap(game.Find(Panels + "TreasureRoom/NoThanks"));
+        game.Advance(0.5f);
+        Assert.Contains(UIPanelName.LEVEL_SUCCESS, EconomyScene.Shown());
+        Assert.DoesNotContain(UIPanelName.TREASURE_ROOM, EconomyScene.Shown());
+
+        EconomyScene.Tap(game.Find(Panels + "LevelSuccess/Collect"));
+        game.Advance(2.5f);
+
+        Assert.Equal((1, 1, 3), Stored(prefs));
+        Assert.Equal("LEVEL 2", Text(game, "TitleScreen/Level"));
+        Assert.DoesNotContain(game.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void UnlockedDance_ShowsThePreviewThief_DancingInConfetti()
+    {
+        var prefs = new MemoryPreferences();
+        using var game = TestGame.Real(prefs, storedLevel: 4);
+        game.Load();
+        game.Step();
+        WinIntoMysteryGift(game, prefs, "5/10", "Trophy05");
+        Assert.False(game.Find(Preview + "Model")!.ActiveSelf);
+
+        // What the rewarded ad grants once watched.
+        MysteryManager.Instance!.UnlockCurrentDance();
+        game.Advance(1f);
+
+        var thief = game.Find(Preview + "Model")!;
+        Assert.True(thief.ActiveInHierarchy);
+        Assert.Equal(1, thief.GetComponent<Animator>()!.GetInteger("Win"));
+        Assert.All(thief.GetComponentsInChildren<Renderer>(), r => Assert.Equal(SortingLayers.UI, r.SortingLayer));
+        Assert.True(game.Find(Preview + "Confetti")!.GetComponent<ParticleEffect>()!.ParticleCount > 0);
+        EconomyScene.Tap(game.Find(Panels + "Mystery/Continue"));
+        game.Advance(0.5f);
+        Assert.False(thief.ActiveSelf);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    /// <summary>Wins the level being played, checks the collection room, and leaves it for the filled gift.</summary>
+    static void WinIntoMysteryGift(HeadlessHost game, MemoryPreferences prefs, string counter, string trophy)
+    {
+        var before = Stored(prefs);
+        GX_GameManager.Instance!.GameSuccess();
+        game.Advance(0.5f);
+        Assert.Contains(UIPanelName.COLLECTION, EconomyScene.Shown());
+        Assert.Equal(counter, Text(game, "Collection/Counter"));
+        Assert.True(game.Find(Panels + "Collection/Shelf/" + trophy)!.ActiveSelf);
+        Assert.False(game.Find(Panels + "Collection/Home")!.ActiveSelf);
+        Assert.True(game.Find(CollectionDancer)!.ActiveSelf);
+
+        EconomyScene.Tap(game.Find(Panels + "Collection/Continue"));
+        game.Advance(2f);
+        Assert.Contains(UIPanelName.MYSTERY, EconomyScene.Shown());
+        Assert.DoesNotContain(UIPanelName.COLLECTION, EconomyScene.Shown());
+        Assert.False(game.Find(CollectionDancer)!.ActiveSelf);
+        // Nothing is stored before the coins are collected on the success screen.
+        Assert.Equal(before, Stored(prefs));
+    }
+
+    static (int Level, int Coins, int Keys) Stored(MemoryPreferences prefs) =>
+        (prefs.GetInt("level"), prefs.GetInt("coins"), prefs.GetInt("keys"));
 
     static string Text(HeadlessHost game, string path) => game.Find(Panels + path)!.GetComponent<Label>()!.Text;
 }

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Vantoly.Engine.Core;
+using Vantoly.Engine.Rendering;
+using Vantoly.Engine.UI;
+
+namespace Vantoly.Game;
+
+/// <summary>
+/// A world model drawn over the interface: it stands in front of the main camera, facing it, at the
+/// screen point of an interface element, and shows while that element is shown (the collection room's
+/// dancer, the mystery gift's preview).
+/// </summary>
+/// <remarks>
+/// Lifecycle: on creation every renderer below this object moves to the "UI" sorting layer and casts no
+/// shadow, the world behind the panel having none to receive; each LateUpdate, after the camera has
+/// followed the player, the model follows the element. This object stays active so that effects below it,
+/// outside the model, can play while the model is still hidden.
+/// </remarks>
+public class InterfaceModel : Component, ILateUpdate
+{
+    static readonly Quaternion TowardCamera = Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f);
+
+    public RectTransform? anchor;
+    public SceneObject? model;
+    /// <summary>World units in front of the camera: the farther, the smaller the model looks.</summary>
+    public float depth = 8f;
+
+    protected override void OnCreate()
+    {
+        foreach (var renderer in SceneObject.GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            renderer.SortingLayer = SortingLayers.UI;
+            renderer.CastShadow = false;
+        }
+    }
+
+    public void LateUpdate()
+    {
+        bool shown = anchor.Exists() && anchor!.SceneObject.ActiveInHierarchy;
+        if (model.Exists() && model!.ActiveSelf != shown) model.SetActive(shown);
+        if (!shown) return;
+        var camera = Camera.Main(Scene);
+        if (camera is null) return;
+        Transform.Position = camera.ScreenToWorldPoint(anchor!.ScreenPosition, depth);
+        Transform.Rotation = camera.Transform.Rotation * TowardCamera;
+    }
+}
