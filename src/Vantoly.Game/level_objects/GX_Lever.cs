@@ -51,12 +51,9 @@ public class GX_Lever : Component, ITriggerHandler
     void SwitchOn()
     {
         leverActivated = true;
-        SwitchDisplay.Lamp(leverCapsuleRenderer, true);
-        LeverHandle.Swing(Runtime, leverStick, true);
+        ShowState(true);
         foreach (var target in linkedAnimatedObjects)
             if (target.Exists()) target.TriggerInteraction();
-        SwitchDisplay.Wires(leverLines, true);
-        SwitchDisplay.Screen(screenRenderer, screenDisplayRenderer, true, screenActivatedSprite, Color.White);
         VibrationManager.VibrateLight();
         SoundManager.Instance?.Play(SoundManager.Instance.buttonActivated);
     }
@@ -64,13 +61,13 @@ public class GX_Lever : Component, ITriggerHandler
     void SwitchOff()
     {
         leverActivated = false;
-        SwitchDisplay.Lamp(leverCapsuleRenderer, false);
-        LeverHandle.Swing(Runtime, leverStick, false);
+        ShowState(false);
         foreach (var target in linkedAnimatedObjects)
             if (target.Exists()) target.CancelAnimation();
-        SwitchDisplay.Wires(leverLines, false);
-        SwitchDisplay.Screen(screenRenderer, screenDisplayRenderer, false, screenDeactivatedSprite, Color.Black);
         VibrationManager.VibrateLight();
         SoundManager.Instance?.Play(SoundManager.Instance.buttonDeactivated);
     }
+
+    void ShowState(bool on) => LeverHandle.ShowState(Runtime, on, leverCapsuleRenderer, leverStick, leverLines,
+        screenRenderer, screenDisplayRenderer, screenActivatedSprite, screenDeactivatedSprite);
 }

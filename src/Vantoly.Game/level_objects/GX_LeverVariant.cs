@@ -53,22 +53,19 @@ public class GX_LeverVariant : Component, ITriggerHandler
     void SwitchOn()
     {
         leverActivated = true;
-        SwitchDisplay.Lamp(leverCapsuleRenderer, true);
-        LeverHandle.Swing(Runtime, leverStick, true);
+        ShowState(true);
         foreach (var target in linkedInteractivedObjects)
             if (target.Exists()) target.TriggerInteraction();
-        SwitchDisplay.Wires(leverLines, true);
-        SwitchDisplay.Screen(screenRenderer, screenDisplayRenderer, true, screenActivatedSprite, Color.White);
     }
 
     void SwitchOff()
     {
         leverActivated = false;
-        SwitchDisplay.Lamp(leverCapsuleRenderer, false);
-        LeverHandle.Swing(Runtime, leverStick, false);
+        ShowState(false);
         foreach (var target in linkedInteractivedObjects)
             if (target.Exists()) target.StopAction();
-        SwitchDisplay.Wires(leverLines, false);
-        SwitchDisplay.Screen(screenRenderer, screenDisplayRenderer, false, screenDeactivatedSprite, Color.Black);
     }
+
+    void ShowState(bool on) => LeverHandle.ShowState(Runtime, on, leverCapsuleRenderer, leverStick, leverLines,
+        screenRenderer, screenDisplayRenderer, screenActivatedSprite, screenDeactivatedSprite);
 }

@@ -1,10 +1,11 @@
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Physics;
+using Vantoly.Engine.Rendering;
 using Vantoly.Engine.Tweening;
 
 namespace Vantoly.Game;
 
-/// <summary>What both levers share: the handle's swing and the "Player" colliders that flip them.</summary>
+/// <summary>What both levers share: how they show their state and the "Player" colliders that flip them.</summary>
 static class LeverHandle
 {
     const float OnAngle = 50f;
@@ -21,4 +22,14 @@ static class LeverHandle
     }
 
     public static bool IsPlayer(Collider other) => other.SceneObject.Tag == PlayerTag;
+
+    /// <summary>Shows on or off on every part a lever has: its lamp, handle, wires and screen.</summary>
+    public static void ShowState(Runtime runtime, bool on, MeshRenderer? lamp, SceneObject? stick, List<SpriteRenderer> wires,
+        SpriteRenderer? screen, SpriteRenderer? screenIcon, string? onSprite, string? offSprite)
+    {
+        SwitchDisplay.Lamp(lamp, on);
+        Swing(runtime, stick, on);
+        SwitchDisplay.Wires(wires, on);
+        SwitchDisplay.Screen(screen, screenIcon, on, on ? onSprite : offSprite, on ? Color.White : Color.Black);
+    }
 }
