@@ -16,13 +16,6 @@ namespace Vantoly.Game;
 public class GX_Coin : Component
 {
     const float IdleTurn = 360f;
-    const float RiseHeight = 2f;
-    const float RiseShare = 0.5f;
-    const float FlourishDelayShare = 0.75f;
-    const float FlourishShare = 0.25f;
-    const float SwellFactor = 1.5f;
-    const float WhirlTurn = 720f;
-    const float VanishDuration = 0.2f;
 
     public SceneObject? coinModele;
     public SceneObject? coinTrigger;
@@ -50,29 +43,17 @@ public class GX_Coin : Component
 
     public void PickupAnim1()
     {
-        float d = pickupAnimDuration;
         coinTrigger?.SetActive(false);
         VibrationManager.VibrateLight();
-        if (coinModele.Exists())
-        {
-            Runtime.Tweens.Cancel(coinModele!);
-            Runtime.Tweens.Scale(coinModele!, SwellFactor * coinModele!.Transform.LocalScale, FlourishShare * d)
-                .SetDelay(FlourishDelayShare * d).SetEase(Ease.OutBack);
-        }
-        Runtime.Tweens.MoveLocal(SceneObject, Axis.Y, Transform.LocalPosition.Y + RiseHeight, RiseShare * d);
-        Runtime.Tweens.RotateAround(SceneObject, Vector3.UnitY, WhirlTurn, FlourishShare * d).SetDelay(FlourishDelayShare * d);
-        Schedule(nameof(PickupAnim2), d);
+        PickupFlourish.Begin(this, coinModele, pickupAnimDuration);
+        Schedule(nameof(PickupAnim2), pickupAnimDuration);
     }
 
     public void PickupAnim2()
     {
         if (SoundManager.Instance.Exists()) SoundManager.Instance!.Play(SoundManager.Instance.CollectCoin);
         coinHalo?.SetActive(false);
-        if (coinModele.Exists())
-        {
-            Runtime.Tweens.Cancel(coinModele!);
-            Runtime.Tweens.Scale(coinModele!, Vector3.Zero, VanishDuration);
-        }
+        PickupFlourish.Vanish(Runtime, coinModele);
         pickupParticles?.Play();
         VibrationManager.VibrateMedium();
         GX_CoinManager.Instance?.PickupCoin(1);

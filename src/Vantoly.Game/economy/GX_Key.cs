@@ -1,7 +1,5 @@
-using System.Numerics;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Rendering;
-using Vantoly.Engine.Tweening;
 
 namespace Vantoly.Game;
 
@@ -15,14 +13,6 @@ namespace Vantoly.Game;
 /// </remarks>
 public class GX_Key : Component
 {
-    const float RiseHeight = 2f;
-    const float RiseShare = 0.5f;
-    const float FlourishDelayShare = 0.75f;
-    const float FlourishShare = 0.25f;
-    const float SwellFactor = 1.5f;
-    const float WhirlTurn = 720f;
-    const float VanishDuration = 0.2f;
-
     public SceneObject? keyModele;
     public SceneObject? keyHalo;
     public SceneObject? keyTrigger;
@@ -43,19 +33,11 @@ public class GX_Key : Component
 
     public void PickupAnim1()
     {
-        float d = pickupAnimDuration;
         keyTrigger?.SetActive(false);
         keyCollider?.SetActive(false);
         idleParticles?.Stop();
         VibrationManager.VibrateLight();
-        Runtime.Tweens.MoveLocal(SceneObject, Axis.Y, Transform.LocalPosition.Y + RiseHeight, RiseShare * d);
-        if (keyModele.Exists())
-            Runtime.Tweens.Scale(keyModele!, SwellFactor * keyModele!.Transform.LocalScale, FlourishShare * d)
-                .SetDelay(FlourishDelayShare * d).SetEase(Ease.OutBack);
-        Runtime.Tweens.RotateAround(SceneObject, Vector3.UnitY, WhirlTurn, FlourishShare * d)
-            .SetDelay(FlourishDelayShare * d)
-            .OnStart(PlayKeySound)
-            .OnComplete(PickupAnim2);
+        PickupFlourish.Begin(this, keyModele, pickupAnimDuration).OnStart(PlayKeySound).OnComplete(PickupAnim2);
     }
 
     public void PlayKeySound()
@@ -66,11 +48,7 @@ public class GX_Key : Component
     public void PickupAnim2()
     {
         keyHalo?.SetActive(false);
-        if (keyModele.Exists())
-        {
-            Runtime.Tweens.Cancel(keyModele!);
-            Runtime.Tweens.Scale(keyModele!, Vector3.Zero, VanishDuration);
-        }
+        PickupFlourish.Vanish(Runtime, keyModele);
         pickupParticles?.Play();
         VibrationManager.VibrateSuccess();
         GX_KeyManager.Instance?.IncrementKeys(1);
