@@ -1,16 +1,23 @@
 using BenchmarkDotNet.Attributes;
 using Vantoly.Engine.Content;
 using Vantoly.Engine.Hosting;
+using Vantoly.Engine.Input;
 using Vantoly.Game;
 
 namespace Vantoly.Bench.Game;
 
-/// <summary>One frame of the real game scene in steady state: the title screen, after its animations.</summary>
+/// <summary>
+/// One frame of the real game scene in steady state: the title screen after its animations, and play with
+/// the thief running against the far edge (W held), its physics, animator and camera follow all at work.
+/// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class GameFrameBenchmarks
 {
     HeadlessHost _host = null!;
+
+    [Params(false, true)]
+    public bool Playing { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -23,11 +30,15 @@ public class GameFrameBenchmarks
             RethrowFaults = false,
         }).Load();
         _host.Advance(3f);
+        if (!Playing) return;
+        GX_GameManager.Instance!.LaunchGameplay();
+        _host.Runtime.Input.PressKey(Key.W);
+        _host.Advance(6f);
     }
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
     [Benchmark]
-    public void TitleFrame() => _host.Step();
+    public void Frame() => _host.Step();
 }
