@@ -12,7 +12,7 @@ namespace Vantoly.Engine.Physics;
 /// The runtime's rigid-body simulation. Each fixed step, in order:
 /// <list type="number">
 /// <item>take up what changed since the last step: shapes, motion types, poses that code set, forces;</item>
-/// <item>advance the simulation, single-threaded so that a scene replays the same way;</item>
+/// <item>advance the simulation, single-threaded and in a repeatable order so that a scene replays the same way in any process;</item>
 /// <item>write the poses of dynamic bodies to their transforms;</item>
 /// <item>find the contacts that began and ended and the trigger pairs that entered and left;</item>
 /// <item>raise those callbacks (<see cref="DispatchCallbacks"/>), deferring the joins and leaves they cause to the end of the dispatch.</item>
@@ -50,6 +50,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         {
             Gravity = settings.Gravity.ToJ(),
             BroadPhaseFilter = new CollisionFilter(this),
+            // The regular solver's contact order follows a hash seeded afresh in every process, so a replay would drift.
+            SolveMode = SolveMode.Deterministic,
         };
         InitQueries();
     }

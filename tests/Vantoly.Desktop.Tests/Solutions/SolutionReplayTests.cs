@@ -18,7 +18,7 @@ public sealed class SolutionReplayTests : IDisposable
     const string DebugModeNotice = "LEVEL MANAGER DEBUG MODE ENABLED";
 
     static readonly string Root = FindRoot();
-    static readonly string Replays = Path.Combine(Root, "content", "replays");
+    internal static readonly string Replays = Path.Combine(Root, "content", "replays");
 
     readonly string _data = Directory.CreateTempSubdirectory("vantoly-solution-").FullName;
 
