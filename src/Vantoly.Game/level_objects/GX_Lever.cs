@@ -29,14 +29,10 @@ public class GX_Lever : Component, ITriggerHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!LeverHandle.IsPlayer(other)) return;
-        if (collisionsNumber++ == 0) ActivateLever();
+        if (LeverHandle.WalkInBegins(ref collisionsNumber, other)) ActivateLever();
     }
 
-    public void OnTriggerExit(Collider other)
-    {
-        if (LeverHandle.IsPlayer(other)) collisionsNumber--;
-    }
+    public void OnTriggerExit(Collider other) => LeverHandle.WalkOut(ref collisionsNumber, other);
 
     /// <summary>Flips the lever.</summary>
     public void ActivateLever()

@@ -23,6 +23,15 @@ static class LeverHandle
 
     public static bool IsPlayer(Collider other) => other.SceneObject.Tag == PlayerTag;
 
+    /// <summary>Counts a "Player" collider in; true when it is the first, which begins a walk-in.</summary>
+    public static bool WalkInBegins(ref int playerColliders, Collider other) => IsPlayer(other) && playerColliders++ == 0;
+
+    /// <summary>Counts a "Player" collider out; the walk-in ends when the last one has left.</summary>
+    public static void WalkOut(ref int playerColliders, Collider other)
+    {
+        if (IsPlayer(other)) playerColliders--;
+    }
+
     /// <summary>Shows on or off on every part a lever has: its lamp, handle, wires and screen.</summary>
     public static void ShowState(Runtime runtime, bool on, MeshRenderer? lamp, SceneObject? stick, List<SpriteRenderer> wires,
         SpriteRenderer? screen, SpriteRenderer? screenIcon, string? onSprite, string? offSprite)
