@@ -19,15 +19,8 @@ public sealed class GX_LeverTests
     static Rig Build(SwitchRig rig, bool canToggleMultipleTimes = false)
     {
         var parts = LeverParts.Make();
-        var lever = parts.Root.AddComponent<GX_Lever>();
+        var lever = parts.Add<GX_Lever>();
         lever.canToggleMultipleTimes = canToggleMultipleTimes;
-        lever.leverStick = parts.Stick;
-        lever.leverCapsuleRenderer = parts.Lamp;
-        lever.screenRenderer = parts.Screen;
-        lever.screenDisplayRenderer = parts.Icon;
-        lever.screenActivatedSprite = "on";
-        lever.screenDeactivatedSprite = "off";
-        lever.leverLines.AddRange(parts.Wires);
         rig.Scene.Add(parts.Root);
 
         var door = rig.Scene.CreateObject("Door");

@@ -13,15 +13,8 @@ public sealed class GX_LeverVariantTests
     static Rig Build(SwitchRig rig, bool activateAtStart)
     {
         var parts = LeverParts.Make();
-        var lever = parts.Root.AddComponent<GX_LeverVariant>();
+        var lever = parts.Add<GX_LeverVariant>();
         lever.activateAtStart = activateAtStart;
-        lever.leverStick = parts.Stick;
-        lever.leverCapsuleRenderer = parts.Lamp;
-        lever.screenRenderer = parts.Screen;
-        lever.screenDisplayRenderer = parts.Icon;
-        lever.screenActivatedSprite = "on";
-        lever.screenDeactivatedSprite = "off";
-        lever.leverLines.AddRange(parts.Wires);
         var calls = new List<string>();
         lever.linkedInteractivedObjects.Add(SwitchLog.Add(rig, "laser", calls));
         lever.linkedInteractivedObjects.Add(SwitchLog.Add(rig, "bridge", calls));
@@ -76,7 +69,7 @@ public sealed class GX_LeverVariantTests
     {
         using var rig = new SwitchRig();
         var parts = LeverParts.Make();
-        var lever = parts.Root.AddComponent<GX_LeverVariant>();
+        var lever = parts.Add<GX_LeverVariant>();
         lever.activateAtStart = true;
 
         var laserRoot = new SceneObject("Laser");

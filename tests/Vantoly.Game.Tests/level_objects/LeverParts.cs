@@ -38,6 +38,22 @@ sealed class LeverParts
         };
     }
 
+    /// <summary>Adds a lever of type <typeparamref name="T"/> to the root with every part set; both kinds name their parts alike.</summary>
+    public T Add<T>() where T : Component, new()
+    {
+        var lever = Root.AddComponent<T>();
+        var schema = SettingsSchema.Of(typeof(T));
+        void Set(string name, object value) => schema.Find(name)!.Set(lever, value);
+        Set("leverStick", Stick);
+        Set("leverCapsuleRenderer", Lamp);
+        Set("screenRenderer", Screen);
+        Set("screenDisplayRenderer", Icon);
+        Set("screenActivatedSprite", "on");
+        Set("screenDeactivatedSprite", "off");
+        Set("leverLines", new List<SpriteRenderer>(Wires));
+        return lever;
+    }
+
     /// <summary>The handle's world X angle, in (−180, 180].</summary>
     public float HandleAngle
     {
