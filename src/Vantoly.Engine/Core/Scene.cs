@@ -146,8 +146,6 @@ public sealed class Scene
 
     internal void AddRootEntry(SceneObject root) => _roots.Add(root);
 
-    internal int RootIndex(SceneObject root) => _roots.IndexOf(root);
-
     void DestroyNow(SceneObject target)
     {
         if (target.IsDestroyed) return;

@@ -138,12 +138,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
-    }
-
     public void GetComponents<T>(List<T> results) where T : class
     {
         foreach (var c in ComponentList)
@@ -205,14 +199,8 @@ public sealed class SceneObject
         return current;
     }
 
-    public SceneObject? GetChild(int index) => index >= 0 && index < ChildList.Count ? ChildList[index] : null;
-
-    public int SiblingIndex => Parent?.ChildList.IndexOf(this) ?? Scene?.RootIndex(this) ?? 0;
-
     /// <summary>The path of names from the root, for messages.</summary>
     public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
-
-    public bool CompareTag(string tag) => Tag == tag;
 
     public override string ToString() => Path;
 
