@@ -15,9 +15,6 @@ namespace Vantoly.Desktop;
 /// </summary>
 public static class Launcher
 {
-    public const int ExitBadStart = 1;
-    public const int ExitBadReplay = 3;
-    public const int ExitNoDisplay = 4;
     const int BenchFrames = 900;
 
     public static int Run(LaunchOptions options, IGameBootstrap bootstrap, TextWriter output, TextWriter error)
@@ -37,7 +34,7 @@ public static class Launcher
             catch (ReplayFormatException e)
             {
                 error.WriteLine(e.Message);
-                return ExitBadReplay;
+                return ExitCodes.BadReplay;
             }
         }
 
@@ -45,7 +42,7 @@ public static class Launcher
         if (!headless && DisplayCheck.Problem() is { } problem)
         {
             error.WriteLine(problem);
-            return ExitNoDisplay;
+            return ExitCodes.NoDisplay;
         }
         if (headless && options.Screenshots.Count > 0) log.Warning("Screenshots need a window; --headless takes none.");
 
@@ -64,7 +61,7 @@ public static class Launcher
         catch (GameStartException e)
         {
             error.WriteLine(e.Message);
-            return ExitBadStart;
+            return ExitCodes.BadStart;
         }
 
         using (session)
@@ -92,6 +89,6 @@ public static class Launcher
             if (stats is not null) output.WriteLine(stats.Summary());
             if (options.RecordPath is { } saved) output.WriteLine($"recorded {session.Recording!.FrameCount} frames to {saved}");
         }
-        return 0;
+        return ExitCodes.Success;
     }
 }

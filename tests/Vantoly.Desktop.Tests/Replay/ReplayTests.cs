@@ -117,7 +117,7 @@ public sealed class ReplayTests : IDisposable
 
         var (code, output, error) = Run(new LaunchOptions { ReplayPath = path });
 
-        Assert.Equal(Launcher.ExitBadReplay, code);
+        Assert.Equal(ExitCodes.BadReplay, code);
         Assert.Contains(mentioned, error);
         Assert.Contains(path, error);
         Assert.DoesNotContain("   at ", error);
@@ -129,7 +129,7 @@ public sealed class ReplayTests : IDisposable
     {
         var (code, _, error) = Run(new LaunchOptions { ReplayPath = Path.Combine(_folder, "nowhere.jsonl") });
 
-        Assert.Equal(Launcher.ExitBadReplay, code);
+        Assert.Equal(ExitCodes.BadReplay, code);
         Assert.Contains("nowhere.jsonl", error);
     }
 }
