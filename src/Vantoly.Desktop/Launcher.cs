@@ -19,6 +19,16 @@ public static class Launcher
 
     public static int Run(LaunchOptions options, IGameBootstrap bootstrap, TextWriter output, TextWriter error)
     {
+        if (StartChecks.DataFolder(options.DataDirectory) is { } folderProblem)
+        {
+            error.WriteLine(folderProblem);
+            return ExitCodes.BadStart;
+        }
+        if (options.RecordPath is { } target && StartChecks.Recording(target) is { } recordProblem)
+        {
+            error.WriteLine(recordProblem);
+            return ExitCodes.BadStart;
+        }
         var log = new Log();
         log.Attach(new TextLogSink(error));
         using var logFile = new FileLogSink(options.LogDirectory);
@@ -81,7 +91,18 @@ public static class Launcher
             finally
             {
                 session.Runtime.Quit();
-                if (options.RecordPath is { } recordPath) session.SaveRecording(recordPath);
+            }
+            if (options.RecordPath is { } recordPath)
+            {
+                try
+                {
+                    session.SaveRecording(recordPath);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    error.WriteLine($"vantoly: --record {recordPath}: the recording could not be saved ({e.Message}).");
+                    return ExitCodes.BadStart;
+                }
             }
 
             output.WriteLine($"frames: {loop.FramesRun}, game time: {session.Runtime.Clock.Time:F2} s");

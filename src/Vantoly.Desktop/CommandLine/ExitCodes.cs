@@ -11,7 +11,7 @@ public static class ExitCodes
     public const int Crash = 70;
 
     public const string Summary =
-        "Exit codes: 0 the run ended normally; 1 the game could not start (content, --level, data folder, --record file); "
+        "Exit codes: 0 the run ended normally; 1 the game could not start or save what was asked (content, --level, the data folder, the --record file); "
         + "2 a bad option or script; 3 a bad replay file; 4 no display for the window; "
         + "70 an unexpected error (details in crash.log in the data folder).";
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
+using Vantoly.Engine.Storage;
 using Vantoly.Desktop.CommandLine;
 using Vantoly.Desktop.Input;
 using Vantoly.Engine.Input;
@@ -16,6 +18,9 @@ public sealed class ReplayFormatException(string message) : Exception(message);
 public static class ReplayFile
 {
     public const int Version = 1;
+
+    // Hours of play; a larger file is not a replay.
+    const long MaxFileBytes = 256L << 20;
 
     public static void Write(string path, ReplayData data)
     {
@@ -41,7 +46,7 @@ public static class ReplayFile
         string[] lines;
         try
         {
-            lines = File.ReadAllLines(path);
+            lines = Encoding.UTF8.GetString(RegularFile.ReadAll(path, MaxFileBytes)).Split('\n');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
