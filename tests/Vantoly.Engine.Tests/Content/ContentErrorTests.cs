@@ -130,6 +130,10 @@ public sealed class ContentErrorTests
               "assets": {"hum": {"type": "Probe"}}}
             """, "scene", """{"objects": []}"""], "content.json:2: field 'assets.hum': unknown asset type 'Probe'" },
         { ["content", """
+            {"scenes": ["scene"],
+              "assets": {"ice": {"type": "PhysicMaterial", "Friction": -1}}}
+            """, "scene", """{"objects": []}"""], "content.json:2: field 'assets.ice': the value was refused: A friction is a number from 0. (Parameter 'value')" },
+        { ["content", """
             {"scenes": ["scene",
               "missing"]}
             """, "scene", """{"objects": []}"""], "content.json:2: field 'scenes': no scene file 'missing'" },
