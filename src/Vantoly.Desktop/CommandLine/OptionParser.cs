@@ -38,6 +38,7 @@ public static class OptionParser
         };
         var record = new Option<string>("--record") { Description = "Record the play into FILE.", HelpName = "FILE" };
         var replay = new Option<string>("--replay") { Description = "Replay the play recorded in FILE.", HelpName = "FILE" };
+        var stateHashes = new Option<string>("--state-hashes") { Description = "Write a hash of the scene's state after every frame into FILE.", HelpName = "FILE" };
         var script = new Option<Replay.InputScript?>("--script")
         {
             Description = "Play these steps instead of the devices, e.g. \"tap PLAY; hold W 1.2; wait 0.5\".",
@@ -50,7 +51,7 @@ public static class OptionParser
 
         var root = new RootCommand("Vantoly, a 3D physics puzzle game.")
         {
-            dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, script, font, dev, bench,
+            dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, stateHashes, script, font, dev, bench,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0) return new Fail(result.Errors[0].Message);
@@ -73,6 +74,7 @@ public static class OptionParser
             Screenshots = result.GetValue(screenshot) ?? [],
             RecordPath = FullPath(result.GetValue(record)),
             ReplayPath = FullPath(result.GetValue(replay)),
+            StateHashPath = FullPath(result.GetValue(stateHashes)),
             Script = result.GetValue(script),
             FontPath = FullPath(result.GetValue(font)),
             Bench = result.GetValue(bench),
