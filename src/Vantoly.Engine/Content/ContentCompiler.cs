@@ -29,7 +29,7 @@ internal sealed class ContentCompiler
         }
         _layers[Layers.Default] = "Default";
         Types = new TypeIndex(loader.Assemblies);
-        Values = new ValueParser(loader.Converters, _assets, Types, TemplateExists);
+        Values = new ValueParser(loader.Converters, _assets, Types, TemplateExists, Layer);
     }
 
     public ContentErrors Errors { get; } = new();

@@ -51,7 +51,7 @@ public class GX_Coin : Component
 
     public void PickupAnim2()
     {
-        if (SoundManager.Instance.Exists()) SoundManager.Instance!.Play(SoundManager.Instance.CollectCoin);
+        SoundManager.PlayEvent(s => s.CollectCoin);
         coinHalo?.SetActive(false);
         PickupFlourish.Vanish(Runtime, coinModele);
         pickupParticles?.Play();

@@ -37,7 +37,7 @@ public class GX_Button : Component, IUpdate
     public List<SpriteRenderer> buttonLines = [];
     public string? screenActivatedSprite;
     public string? screenDeactivatedSprite;
-    public int detectCollisionsWith;
+    public LayerMask detectCollisionsWith;
     public List<GX_InteractiveObject> linkedInteractiveObject = [];
     [Transient] public bool buttonActivated;
 
@@ -74,7 +74,7 @@ public class GX_Button : Component, IUpdate
         SwitchDisplay.Wires(buttonLines, true);
         SwitchDisplay.Screen(screenRenderer, screenDisplayRenderer, true, screenActivatedSprite, Color.White);
         VibrationManager.VibrateMedium();
-        SoundManager.Instance?.Play(SoundManager.Instance.buttonActivated);
+        SoundManager.PlayEvent(s => s.buttonActivated);
     }
 
     void Release()
@@ -88,7 +88,7 @@ public class GX_Button : Component, IUpdate
         SwitchDisplay.Wires(buttonLines, false);
         SwitchDisplay.Screen(screenRenderer, screenDisplayRenderer, false, screenDeactivatedSprite, Color.Gray);
         VibrationManager.VibrateMedium();
-        SoundManager.Instance?.Play(SoundManager.Instance.buttonDeactivated);
+        SoundManager.PlayEvent(s => s.buttonDeactivated);
     }
 
     void MovePlate(float localY)

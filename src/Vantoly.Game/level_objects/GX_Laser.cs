@@ -21,7 +21,7 @@ public class GX_Laser : GX_InteractiveObject, IUpdate
     const float LaserReach = 23f;
     const string PlayerTag = "Player";
 
-    public int collideWithLaser;
+    public LayerMask collideWithLaser;
     public SceneObject? laserObject;
     public SceneObject? laserCannon;
     public LineRenderer? laserRenderer;
@@ -78,7 +78,7 @@ public class GX_Laser : GX_InteractiveObject, IUpdate
                 laserPlayerImpactParticles!.Transform.Position = hit.Point;
                 laserPlayerImpactParticles.Play();
             }
-            SoundManager.Instance?.Play(SoundManager.Instance.laserHit);
+            SoundManager.PlayEvent(s => s.laserHit);
             VibrationManager.VibrateHeavy();
             return;
         }

@@ -19,8 +19,6 @@ namespace Vantoly.Game;
 /// </remarks>
 public class GX_VictoryArea : Component
 {
-    const string StealTrigger = "Steal";
-    const string JumpToHangTrigger = "Jump To Hang";
 
     static readonly Vector3 CharacterPose = new(0.25f, 1f, -0.6f);
     const float CharacterPoseTime = 0.2f;
@@ -88,14 +86,14 @@ public class GX_VictoryArea : Component
 
         foreach (var effect in victoryParticles)
             if (effect.Exists()) effect.Play();
-        SoundManager.Instance?.Play(SoundManager.Instance.confettiExplosion);
+        SoundManager.PlayEvent(s => s.confettiExplosion);
         Schedule(nameof(Success), SuccessDelay);
     }
 
     /// <summary>Run when the character is in pose: the steal animation, then the prize into the hand and away.</summary>
     public void CharacterSteal()
     {
-        CharacterMovement.Instance?.animatorController?.SetTrigger(StealTrigger);
+        CharacterMovement.Instance?.animatorController?.SetTrigger(CharacterParameters.Steal);
         if (currentVictoryObject.Exists())
             Runtime.Tweens.Scale(currentVictoryObject!, Vector3.Zero, ShrinkTime).SetDelay(ShrinkDelay);
         Schedule(nameof(GrabItem), GrabDelay);
@@ -104,7 +102,7 @@ public class GX_VictoryArea : Component
     public void GrabItem()
     {
         VibrationManager.VibrateMedium();
-        SoundManager.Instance?.Play(SoundManager.Instance.grabObject);
+        SoundManager.PlayEvent(s => s.grabObject);
         var hand = GX_Player.Instance?.rightHand;
         if (currentVictoryObject.Exists() && hand.Exists())
             currentVictoryObject!.SetParent(hand, keepWorldPlacement: true);
@@ -114,7 +112,7 @@ public class GX_VictoryArea : Component
 
     public void JumpToHanging()
     {
-        CharacterMovement.Instance?.animatorController?.SetTrigger(JumpToHangTrigger);
+        CharacterMovement.Instance?.animatorController?.SetTrigger(CharacterParameters.JumpToHang);
         VibrationManager.VibrateMedium();
         Schedule(nameof(HelicoLiftOff), LiftOffDelay);
     }

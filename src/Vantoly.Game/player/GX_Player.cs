@@ -136,13 +136,13 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
     {
         pushing = true;
         VibrationManager.VibrateLight();
-        playerAnimator?.SetBool("Push", true);
+        playerAnimator?.SetBool(CharacterParameters.Push, true);
     }
 
     public void StopPushing()
     {
         pushing = false;
-        playerAnimator?.SetBool("Push", false);
+        playerAnimator?.SetBool(CharacterParameters.Push, false);
     }
 
     public void Die()
@@ -150,7 +150,7 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
         if (dead) return;
         canMove = false;
         dead = true;
-        playerAnimator?.SetTrigger("Die");
+        playerAnimator?.SetTrigger(CharacterParameters.Die);
         Schedule(nameof(GameOver), DeathToGameOverDelay);
     }
 
@@ -161,7 +161,7 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
     public void OnCaught()
     {
         HasBeenHit = true;
-        CharacterMovement.Instance?.animatorController?.SetFloat("SpeedRun", 0f);
+        CharacterMovement.Instance?.animatorController?.SetFloat(CharacterParameters.SpeedRun, 0f);
         if (!CaughtFeedback.Exists()) return;
         var marker = CaughtFeedback!;
         marker.SetActive(true);

@@ -49,7 +49,7 @@ public partial class GX_GameManager
         var movement = CharacterMovement.Instance;
         if (!movement.Exists()) return;
         movement!.canMove = false;
-        movement.animatorController?.SetInteger("Win", MysteryManager.Instance.Exists()
+        movement.animatorController?.SetInteger(CharacterParameters.Win, MysteryManager.Instance.Exists()
             ? MysteryManager.Instance!.CurrentDanceIndex()
             : Runtime.Prefs.GetInt(MysteryManager.DanceKey, 0));
     }

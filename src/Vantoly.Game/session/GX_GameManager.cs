@@ -14,7 +14,6 @@ namespace Vantoly.Game;
 /// </summary>
 public partial class GX_GameManager : Component, IUpdate
 {
-    const int GameScene = 0;
     const int TargetFrameRate = 60;
     const string ResetMarkerKey = "reset";
     const string NextLevelGameplayMarkerKey = "nextLevelGameplay";
@@ -114,7 +113,7 @@ public partial class GX_GameManager : Component, IUpdate
             ui!.ShowPanel(UIPanelName.GAME_OVER, true);
             ui.ShowPanel(UIPanelName.PROGRESS_DISPLAYER, false);
         }
-        PlaySound(s => s.GameOver);
+        SoundManager.PlayEvent(s => s.GameOver);
         VibrationManager.VibrateFailure();
         Platform.Analytics?.ProgressionEvent(ProgressionStatus.Fail, ProgressionName(DisplayedLevel));
     }
@@ -157,7 +156,7 @@ public partial class GX_GameManager : Component, IUpdate
             ui.ShowPanel(UIPanelName.COIN_DISPLAYER, false);
         }
         VibrationManager.VibrateLight();
-        PlaySound(s => s.chestRoomDisplayed);
+        SoundManager.PlayEvent(s => s.chestRoomDisplayed);
     }
 
     public void CloseChestRoom() => DisplaySuccessScreen();
@@ -175,7 +174,7 @@ public partial class GX_GameManager : Component, IUpdate
         DrawPlayerOverInterface();
         if (successText.Exists())
             Runtime.Tweens.Scale(successText!.SceneObject, Vector3.One, SuccessTextPopDuration).SetEase(Ease.OutBack);
-        PlaySound(s => s.GameSuccess);
+        SoundManager.PlayEvent(s => s.GameSuccess);
         VibrationManager.VibrateSuccess();
     }
 
@@ -185,7 +184,7 @@ public partial class GX_GameManager : Component, IUpdate
 
     public void LaunchNextLevelGameplay()
     {
-        if ((GX_LevelManager.Instance?.currentLevel ?? 0) % 5 == 4)
+        if ((GX_LevelManager.Instance?.currentLevel ?? 0) % LevelsPerWorld == LevelsPerWorld - 1)
         {
             ShowWorldUnlockPanel();
             return;
@@ -197,14 +196,14 @@ public partial class GX_GameManager : Component, IUpdate
     public void ShowWorldUnlockPanel()
     {
         if (UIController.Instance.Exists()) UIController.Instance!.ShowPanel(UIPanelName.WORLD_UNLOCKED, true);
-        PlaySound(s => s.newWorldUnlocked);
+        SoundManager.PlayEvent(s => s.newWorldUnlocked);
         VibrationManager.VibrateLight();
     }
 
     public void LaunchNextLevelTitle()
     {
         LevelUp();
-        Runtime.LoadScene(GameScene);
+        Runtime.LoadScene(GameRuntime.GameScene);
     }
 
     public void LevelUp() => GX_LevelManager.Instance?.LevelUp();
@@ -212,7 +211,7 @@ public partial class GX_GameManager : Component, IUpdate
     public void ResetLevel()
     {
         Runtime.Prefs.SetInt(ResetMarkerKey, 1);
-        Runtime.LoadScene(GameScene);
+        Runtime.LoadScene(GameRuntime.GameScene);
     }
 
     public void Update()
@@ -224,7 +223,7 @@ public partial class GX_GameManager : Component, IUpdate
     {
         Schedule(nameof(LaunchNextLevelGameplay), NextLevelDelay);
         GX_CoinManager.Instance?.CollectPickedupCoins(multiplier);
-        PlaySound(s => s.collectSuccessCoins);
+        SoundManager.PlayEvent(s => s.collectSuccessCoins);
         successCollectCoinsButton?.SetActive(false);
         successCollectMultiCoinsButton?.SetActive(false);
     }
@@ -233,11 +232,5 @@ public partial class GX_GameManager : Component, IUpdate
     {
         Runtime.Prefs.SetInt(ResetMarkerKey, 0);
         Runtime.Prefs.SetInt(NextLevelGameplayMarkerKey, 0);
-    }
-
-    static void PlaySound(Func<SoundManager, Vantoly.Engine.Audio.AudioClip?> clip)
-    {
-        var sounds = SoundManager.Instance;
-        if (sounds.Exists()) sounds!.Play(clip(sounds));
     }
 }

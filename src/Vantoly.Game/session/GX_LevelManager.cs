@@ -11,7 +11,6 @@ namespace Vantoly.Game;
 public class GX_LevelManager : Component, IUpdate
 {
     public const string LevelKey = "level";
-    const int GameScene = 0;
     static readonly Vector3 LevelPosition = -3f * Vector3.UnitZ;
     const float GeneratedLevelOffsetZ = -2f;
 
@@ -98,23 +97,23 @@ public class GX_LevelManager : Component, IUpdate
     public void NextNevel()
     {
         LevelUp();
-        Runtime.LoadScene(GameScene);
+        Runtime.LoadScene(GameRuntime.GameScene);
     }
 
-    public void ResetLevel() => Runtime.LoadScene(GameScene);
+    public void ResetLevel() => Runtime.LoadScene(GameRuntime.GameScene);
 
     public void ResetProgression()
     {
         currentLevel = 0;
         Runtime.Prefs.SetInt(LevelKey, 0);
-        Runtime.LoadScene(GameScene);
+        Runtime.LoadScene(GameRuntime.GameScene);
     }
 
     public void Update()
     {
         if (!Runtime.Input.WasDevelopmentKeyPressed(Key.Space)) return;
         LevelUp();
-        Runtime.LoadScene(GameScene);
+        Runtime.LoadScene(GameRuntime.GameScene);
     }
 
     GX_LevelPart DrawLevelPart()

@@ -23,7 +23,6 @@ public class MysteryManager : Component
 {
     public const string DanceKey = "Dance";
     public const string NoMoreDanceEvent = "No More Dance To Unlock";
-    const string DanceParameter = "Win";
     const int NoDance = -1;
     const float ButtonPopDuration = 0.3f;
     const float ButtonHideDuration = 0.2f;
@@ -62,7 +61,7 @@ public class MysteryManager : Component
 
     protected override void OnStart()
     {
-        previewAnimator?.SetInteger(DanceParameter, NoDance);
+        previewAnimator?.SetInteger(CharacterParameters.Win, NoDance);
         unlockDanceButton?.SetActive(false);
     }
 
@@ -111,7 +110,7 @@ public class MysteryManager : Component
             .SetEase(Ease.InOutSine)
             .OnComplete(MysteryAnimationComplete);
         LaunchLoopingVibrations(mysteryAnimationTime, FillVibrationInterval);
-        PlaySound(SoundManager.Instance?.loadGift);
+        SoundManager.PlayEvent(s => s.loadGift);
     }
 
     public void UpdatePercentageText(float value)
@@ -157,7 +156,7 @@ public class MysteryManager : Component
                 .OnComplete(UnlockAnim2);
         }
         LaunchLoopingVibrations(ShakeVibrationDuration, ShakeVibrationInterval);
-        PlaySound(SoundManager.Instance?.shakeGift);
+        SoundManager.PlayEvent(s => s.shakeGift);
     }
 
     public void UnlockAnim2()
@@ -172,9 +171,9 @@ public class MysteryManager : Component
     {
         if (mysteryImage.Exists()) Runtime.Tweens.Scale(mysteryImage!, Vector3.Zero, VanishDuration);
         previewImage?.SetActive(true);
-        PlaySound(SoundManager.Instance?.openGift);
+        SoundManager.PlayEvent(s => s.openGift);
         confettiParticles?.Play();
-        previewAnimator?.SetInteger(DanceParameter, currentMysteryIndex);
+        previewAnimator?.SetInteger(CharacterParameters.Win, currentMysteryIndex);
         VibrationManager.VibrateSuccess();
         DisplayContinueButton();
     }
@@ -203,10 +202,5 @@ public class MysteryManager : Component
         if (!button.Exists()) return;
         Runtime.Tweens.Cancel(button!);
         Runtime.Tweens.Scale(button!, scale, duration).SetEase(Ease.OutBack);
-    }
-
-    static void PlaySound(Vantoly.Engine.Audio.AudioClip? clip)
-    {
-        if (SoundManager.Instance.Exists()) SoundManager.Instance!.Play(clip);
     }
 }

@@ -30,6 +30,14 @@ public sealed class ContentErrorTests
               "onTap": {"target": "/A", "operation": "HitBy", "argument": "many"}}]}]}
             """], "scene.json:2: object 'A', field 'Probe.onTap': argument: expected a number, found the text \"many\"" },
         { ["scene", """
+            {"objects": [{"name": "A", "components": [{"type": "Probe",
+              "mask": ["Default", "Lava"]}]}]}
+            """], "scene.json:2: object 'A', field 'Probe.mask': item 2: unknown layer 'Lava'" },
+        { ["scene", """
+            {"objects": [{"name": "A", "components": [{"type": "Probe",
+              "mask": 257}]}]}
+            """], "scene.json:2: object 'A', field 'Probe.mask': expected a list of layer names, found" },
+        { ["scene", """
             {"objects": [
               {"template": "templates/Nope"}]}
             """], "scene.json:2: object 'Nope', field 'template': unknown template 'templates/Nope'" },
