@@ -91,7 +91,7 @@ public class GX_KeyManager : Component
     void PulseCounter()
     {
         if (!keyCounter.Exists()) return;
-        var display = keyCounter!;
+        var display = keyCounter;
         Runtime.Tweens.Cancel(display);
         display.Transform.LocalScale = Vector3.One;
         Runtime.Tweens.Scale(display, PulseScale * Vector3.One, PulseDuration).SetLoopPingPong(1);

@@ -78,7 +78,7 @@ public class SoundManager : Component
     public static void PlayEvent(Func<SoundManager, AudioClip?> clip)
     {
         var sounds = Instance;
-        if (sounds.Exists()) sounds!.Play(clip(sounds!));
+        if (sounds.Exists()) sounds.Play(clip(sounds));
     }
 
     public void Play(AudioClip? clip)

@@ -45,7 +45,7 @@ public class GX_Button : Component, IUpdate
 
     protected override void OnStart()
     {
-        if (buttonRenderer.Exists()) buttonStartPos = buttonRenderer!.Transform.LocalPosition;
+        if (buttonRenderer.Exists()) buttonStartPos = buttonRenderer.Transform.LocalPosition;
     }
 
     public void Update()
@@ -58,7 +58,7 @@ public class GX_Button : Component, IUpdate
     {
         var physics = PhysicsWorld.Of(Runtime);
         if (physics is null || !buttonRenderer.Exists()) return false;
-        int n = physics.SphereCastAll(buttonRenderer!.Transform.Position, CastRadius, Vector3.UnitY, detectCollisionsWith, _hits);
+        int n = physics.SphereCastAll(buttonRenderer.Transform.Position, CastRadius, Vector3.UnitY, detectCollisionsWith, _hits);
         // Hits come nearest first.
         return n > 0 && _hits[0].Distance <= CastReach;
     }
@@ -94,7 +94,7 @@ public class GX_Button : Component, IUpdate
     void MovePlate(float localY)
     {
         if (!buttonRenderer.Exists()) return;
-        var plate = buttonRenderer!.SceneObject;
+        var plate = buttonRenderer.SceneObject;
         Runtime.Tweens.Cancel(plate);
         Runtime.Tweens.MoveLocal(plate, Axis.Y, localY, PlateMoveTime);
     }

@@ -62,7 +62,7 @@ public class GX_VictoryArea : Component
         var player = GX_Player.Instance;
         if (player.Exists())
         {
-            player!.HasWon = true;
+            player.HasWon = true;
             CharacterMovement.Instance?.Success();
             player.canMove = false;
             var character = player.SceneObject;
@@ -77,7 +77,7 @@ public class GX_VictoryArea : Component
         var camera = director?.gameCamera;
         if (camera.Exists())
         {
-            var cameraObject = camera!.SceneObject;
+            var cameraObject = camera.SceneObject;
             cameraObject.GetComponent<FollowObject>()?.StopFollow();
             cameraObject.SetParent(SceneObject, keepWorldPlacement: true);
             Runtime.Tweens.MoveLocal(cameraObject, CameraPose, CameraPoseTime).SetEase(Ease.InOutSine);
@@ -95,7 +95,7 @@ public class GX_VictoryArea : Component
     {
         CharacterMovement.Instance?.animatorController?.SetTrigger(CharacterParameters.Steal);
         if (currentVictoryObject.Exists())
-            Runtime.Tweens.Scale(currentVictoryObject!, Vector3.Zero, ShrinkTime).SetDelay(ShrinkDelay);
+            Runtime.Tweens.Scale(currentVictoryObject, Vector3.Zero, ShrinkTime).SetDelay(ShrinkDelay);
         Schedule(nameof(GrabItem), GrabDelay);
     }
 
@@ -105,7 +105,7 @@ public class GX_VictoryArea : Component
         SoundManager.PlayEvent(s => s.grabObject);
         var hand = GX_Player.Instance?.rightHand;
         if (currentVictoryObject.Exists() && hand.Exists())
-            currentVictoryObject!.SetParent(hand, keepWorldPlacement: true);
+            currentVictoryObject.SetParent(hand, keepWorldPlacement: true);
     }
 
     public void Success() => GX_GameManager.Instance?.GameSuccess();
@@ -120,7 +120,7 @@ public class GX_VictoryArea : Component
     public void HelicoLiftOff()
     {
         if (currentVictoryObject.Exists())
-            Runtime.Tweens.MoveLocal(currentVictoryObject!, LiftOffPosition, LiftOffTime).SetEase(Ease.InSine);
+            Runtime.Tweens.MoveLocal(currentVictoryObject, LiftOffPosition, LiftOffTime).SetEase(Ease.InSine);
         VibrationManager.VibrateSuccess();
     }
 }

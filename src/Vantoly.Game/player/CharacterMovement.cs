@@ -126,7 +126,7 @@ public partial class CharacterMovement : Component, IFixedUpdate, IUpdate
 
     public void Update()
     {
-        var camera = Camera.Main(Scene!);
+        var camera = Camera.Main(Scene);
         if (infoPlayer is not null && camera is not null)
             infoPlayer.Transform.Rotation = Transform.LookRotation(camera.Transform.Forward, Vector3.UnitY);
         FollowGroundWithMarker();
@@ -182,7 +182,7 @@ public partial class CharacterMovement : Component, IFixedUpdate, IUpdate
             }
         }
         Array.Clear(_groundHits, 0, count);
-        if (GX_GameManager.Instance.Exists()) GX_GameManager.Instance!.lastPlayerSafePosition = best + SafePointRaise * Vector3.UnitY;
+        if (GX_GameManager.Instance.Exists()) GX_GameManager.Instance.lastPlayerSafePosition = best + SafePointRaise * Vector3.UnitY;
     }
 
     public void Success()

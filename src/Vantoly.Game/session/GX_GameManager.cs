@@ -62,14 +62,14 @@ public partial class GX_GameManager : Component, IUpdate
         Runtime.Prefs.SetInt(ResetMarkerKey, 0);
 
         GX_LevelManager.Instance?.LaunchCurrentLevel();
-        if (CharacterMovement.Instance.Exists()) CharacterMovement.Instance!.Initialize();
-        if (CollectionManager.Instance.Exists()) CollectionManager.Instance!.InitializeCollectionRoom();
+        if (CharacterMovement.Instance.Exists()) CharacterMovement.Instance.Initialize();
+        if (CollectionManager.Instance.Exists()) CollectionManager.Instance.InitializeCollectionRoom();
         PreparePlayerControl();
         UpdateProgressslider(false, false);
         GX_ThemeManager.Instance?.ApplyTheme(currentWorldNb - 1);
-        if (gameCamera.Exists()) startCameraPos = gameCamera!.Transform.Position;
+        if (gameCamera.Exists()) startCameraPos = gameCamera.Transform.Position;
         LaunchTitleScreen();
-        if (titleLevelText.Exists()) titleLevelText!.Text = "LEVEL " + DisplayedLevel;
+        if (titleLevelText.Exists()) titleLevelText.Text = "LEVEL " + DisplayedLevel;
         DisplayAd();
 
         // A retry goes straight back into play; a new level opens on its title screen.
@@ -80,7 +80,7 @@ public partial class GX_GameManager : Component, IUpdate
     {
         var ui = UIController.Instance;
         if (!ui.Exists()) return;
-        ui!.ShowPanel(UIPanelName.TITLE_SCREEN, true);
+        ui.ShowPanel(UIPanelName.TITLE_SCREEN, true);
         ui.ShowPanel(UIPanelName.PROGRESS_DISPLAYER, false);
     }
 
@@ -94,7 +94,7 @@ public partial class GX_GameManager : Component, IUpdate
         var ui = UIController.Instance;
         if (ui.Exists())
         {
-            ui!.ShowPanel(UIPanelName.GAMEPLAY, true);
+            ui.ShowPanel(UIPanelName.GAMEPLAY, true);
             ui.ShowPanel(UIPanelName.KEY_DISPLAYER, false);
         }
         StartPlayerControl();
@@ -104,13 +104,13 @@ public partial class GX_GameManager : Component, IUpdate
     public void GameOver()
     {
         DisableJoystick();
-        if (gameOverLevelText.Exists()) gameOverLevelText!.Text = "LEVEL " + DisplayedLevel + "\nFAILED!";
+        if (gameOverLevelText.Exists()) gameOverLevelText.Text = "LEVEL " + DisplayedLevel + "\nFAILED!";
         StopCameraFollow();
         UpdateProgressslider(false, true);
         var ui = UIController.Instance;
         if (ui.Exists())
         {
-            ui!.ShowPanel(UIPanelName.GAME_OVER, true);
+            ui.ShowPanel(UIPanelName.GAME_OVER, true);
             ui.ShowPanel(UIPanelName.PROGRESS_DISPLAYER, false);
         }
         SoundManager.PlayEvent(s => s.GameOver);
@@ -124,18 +124,18 @@ public partial class GX_GameManager : Component, IUpdate
         DisableJoystick();
         success = true;
         StopPlayerForVictory();
-        if (levelCompleteText.Exists()) levelCompleteText!.Text = "LEVEL " + DisplayedLevel + "\nCOMPLETE!";
+        if (levelCompleteText.Exists()) levelCompleteText.Text = "LEVEL " + DisplayedLevel + "\nCOMPLETE!";
         Platform.Analytics?.ProgressionEvent(ProgressionStatus.Complete, ProgressionName(DisplayedLevel));
         // Without a collection room the chain goes on as its continue button would.
         if (CollectionManager.Instance.Exists())
-            CollectionManager.Instance!.UnlockNewCollectionItem(GX_LevelManager.Instance?.currentLevel ?? 0);
+            CollectionManager.Instance.UnlockNewCollectionItem(GX_LevelManager.Instance?.currentLevel ?? 0);
         else CloseSuccessCollectionScreen();
     }
 
     public void CloseSuccessCollectionScreen()
     {
         // Without a mystery unlock the chain goes on as its close would.
-        if (MysteryManager.Instance.Exists()) MysteryManager.Instance!.DisplayMysteryPanel();
+        if (MysteryManager.Instance.Exists()) MysteryManager.Instance.DisplayMysteryPanel();
         else CloseMysteryPanel();
     }
 
@@ -152,7 +152,7 @@ public partial class GX_GameManager : Component, IUpdate
         var ui = UIController.Instance;
         if (ui.Exists())
         {
-            ui!.ShowPanel(UIPanelName.TREASURE_ROOM, true);
+            ui.ShowPanel(UIPanelName.TREASURE_ROOM, true);
             ui.ShowPanel(UIPanelName.COIN_DISPLAYER, false);
         }
         VibrationManager.VibrateLight();
@@ -166,14 +166,14 @@ public partial class GX_GameManager : Component, IUpdate
         var ui = UIController.Instance;
         if (ui.Exists())
         {
-            ui!.ShowPanel(UIPanelName.LEVEL_SUCCESS, true);
+            ui.ShowPanel(UIPanelName.LEVEL_SUCCESS, true);
             ui.ShowPanel(UIPanelName.COIN_DISPLAYER, false);
             ui.ShowPanel(UIPanelName.KEY_DISPLAYER, false);
             ui.ShowPanel(UIPanelName.PROGRESS_DISPLAYER, false);
         }
         DrawPlayerOverInterface();
         if (successText.Exists())
-            Runtime.Tweens.Scale(successText!.SceneObject, Vector3.One, SuccessTextPopDuration).SetEase(Ease.OutBack);
+            Runtime.Tweens.Scale(successText.SceneObject, Vector3.One, SuccessTextPopDuration).SetEase(Ease.OutBack);
         SoundManager.PlayEvent(s => s.GameSuccess);
         VibrationManager.VibrateSuccess();
     }
@@ -195,7 +195,7 @@ public partial class GX_GameManager : Component, IUpdate
 
     public void ShowWorldUnlockPanel()
     {
-        if (UIController.Instance.Exists()) UIController.Instance!.ShowPanel(UIPanelName.WORLD_UNLOCKED, true);
+        if (UIController.Instance.Exists()) UIController.Instance.ShowPanel(UIPanelName.WORLD_UNLOCKED, true);
         SoundManager.PlayEvent(s => s.newWorldUnlocked);
         VibrationManager.VibrateLight();
     }

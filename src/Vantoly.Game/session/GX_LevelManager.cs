@@ -126,5 +126,5 @@ public class GX_LevelManager : Component, IUpdate
 
     bool LevelKeyAvailable() => GX_KeyManager.Instance?.LevelKeyAvailable(currentLevel) ?? true;
 
-    static Vector3 PlayerPosition() => GX_Player.Instance.Exists() ? GX_Player.Instance!.Transform.Position : Vector3.Zero;
+    static Vector3 PlayerPosition() => GX_Player.Instance.Exists() ? GX_Player.Instance.Transform.Position : Vector3.Zero;
 }

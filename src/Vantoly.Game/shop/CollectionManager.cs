@@ -43,7 +43,7 @@ public class CollectionManager : Component
 
     protected override void OnStart()
     {
-        if (newItemStolenText.Exists()) newItemStolenText!.Transform.LocalScale = Vector3.Zero;
+        if (newItemStolenText.Exists()) newItemStolenText.Transform.LocalScale = Vector3.Zero;
     }
 
     /// <summary>The trophy that the victory area of <paramref name="level"/> (0-based) shows and the player steals.</summary>
@@ -66,7 +66,7 @@ public class CollectionManager : Component
         for (int i = 0; i < stolen; i++)
             if (victoryItems[i].Exists()) victoryItems[i].SetActive(true);
         if (collectionCharacterAnimator.Exists() && MysteryManager.Instance.Exists())
-            collectionCharacterAnimator!.SetInteger(CharacterParameters.Win, MysteryManager.Instance!.CurrentDanceIndex());
+            collectionCharacterAnimator.SetInteger(CharacterParameters.Win, MysteryManager.Instance.CurrentDanceIndex());
     }
 
     /// <summary>Reveals the trophy of <paramref name="level"/>, the 0-based level just won, and shows the room.</summary>
@@ -108,13 +108,13 @@ public class CollectionManager : Component
     void ShowCounter(int stolen)
     {
         if (stolenItemsCounter.Exists())
-            stolenItemsCounter!.Text = stolen.ToString(CultureInfo.InvariantCulture) + "/" + Total.ToString(CultureInfo.InvariantCulture);
+            stolenItemsCounter.Text = stolen.ToString(CultureInfo.InvariantCulture) + "/" + Total.ToString(CultureInfo.InvariantCulture);
     }
 
     void PopIn(SceneObject? target)
     {
         if (!target.Exists()) return;
-        target!.Transform.LocalScale = Vector3.Zero;
+        target.Transform.LocalScale = Vector3.Zero;
         target.SetActive(true);
         Runtime.Tweens.Scale(target, Vector3.One, PopDuration).SetEase(Ease.OutBack);
     }

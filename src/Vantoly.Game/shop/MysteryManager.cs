@@ -104,7 +104,7 @@ public class MysteryManager : Component
     {
         float step = 100 / Math.Max(1, mysteryFrequency);
         float from = currentPercentage - step;
-        if (mysteryItemPercentage.Exists()) mysteryItemPercentage!.Text = Percent(from);
+        if (mysteryItemPercentage.Exists()) mysteryItemPercentage.Text = Percent(from);
         _fillStep ??= UpdatePercentageText;
         Runtime.Tweens.Value(SceneObject, from, currentPercentage, mysteryAnimationTime, _fillStep)
             .SetEase(Ease.InOutSine)
@@ -115,8 +115,8 @@ public class MysteryManager : Component
 
     public void UpdatePercentageText(float value)
     {
-        if (mysteryItemPercentage.Exists()) mysteryItemPercentage!.Text = Percent(value);
-        if (mysteryFillingImage.Exists()) mysteryFillingImage!.FillAmount = value / 100f;
+        if (mysteryItemPercentage.Exists()) mysteryItemPercentage.Text = Percent(value);
+        if (mysteryFillingImage.Exists()) mysteryFillingImage.FillAmount = value / 100f;
     }
 
     public void MysteryAnimationComplete()
@@ -139,7 +139,7 @@ public class MysteryManager : Component
     {
         if (unlockDanceButton.Exists())
         {
-            unlockDanceButton!.Transform.LocalScale = Vector3.Zero;
+            unlockDanceButton.Transform.LocalScale = Vector3.Zero;
             unlockDanceButton.SetActive(true);
         }
         PopTo(unlockDanceButton, Vector3.One, ButtonPopDuration);
@@ -150,7 +150,7 @@ public class MysteryManager : Component
     {
         if (mysteryImage.Exists())
         {
-            var local = mysteryImage!.Transform.LocalPosition;
+            var local = mysteryImage.Transform.LocalPosition;
             Runtime.Tweens.MoveLocal(mysteryImage, Axis.X, local.X - ShakeOffset, ShakeDuration).SetLoopPingPong(ShakeLoops);
             Runtime.Tweens.MoveLocal(mysteryImage, Axis.Y, local.Y + ShakeOffset, ShakeDuration).SetLoopPingPong(ShakeLoops)
                 .OnComplete(UnlockAnim2);
@@ -162,14 +162,14 @@ public class MysteryManager : Component
     public void UnlockAnim2()
     {
         if (!mysteryImage.Exists()) return;
-        Runtime.Tweens.Scale(mysteryImage!, Axis.X, SquashWidth, SquashDuration).SetEase(Ease.OutSine);
-        Runtime.Tweens.Scale(mysteryImage!, Axis.Y, SquashHeight, SquashDuration).SetEase(Ease.OutSine)
+        Runtime.Tweens.Scale(mysteryImage, Axis.X, SquashWidth, SquashDuration).SetEase(Ease.OutSine);
+        Runtime.Tweens.Scale(mysteryImage, Axis.Y, SquashHeight, SquashDuration).SetEase(Ease.OutSine)
             .OnComplete(UnlockAnim3);
     }
 
     public void UnlockAnim3()
     {
-        if (mysteryImage.Exists()) Runtime.Tweens.Scale(mysteryImage!, Vector3.Zero, VanishDuration);
+        if (mysteryImage.Exists()) Runtime.Tweens.Scale(mysteryImage, Vector3.Zero, VanishDuration);
         previewImage?.SetActive(true);
         SoundManager.PlayEvent(s => s.openGift);
         confettiParticles?.Play();
@@ -194,13 +194,13 @@ public class MysteryManager : Component
 
     static void Hide(SceneObject? button)
     {
-        if (button.Exists()) button!.Transform.LocalScale = Vector3.Zero;
+        if (button.Exists()) button.Transform.LocalScale = Vector3.Zero;
     }
 
     void PopTo(SceneObject? button, Vector3 scale, float duration)
     {
         if (!button.Exists()) return;
-        Runtime.Tweens.Cancel(button!);
-        Runtime.Tweens.Scale(button!, scale, duration).SetEase(Ease.OutBack);
+        Runtime.Tweens.Cancel(button);
+        Runtime.Tweens.Scale(button, scale, duration).SetEase(Ease.OutBack);
     }
 }
