@@ -1,5 +1,5 @@
 using Vantoly.Engine.Core;
-using Vantoly.Engine.Diagnostics;
+using Vantoly.Engine.Hosting;
 
 namespace Vantoly.Desktop.Replay;
 

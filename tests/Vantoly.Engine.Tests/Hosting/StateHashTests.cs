@@ -1,10 +1,10 @@
 using System.Numerics;
 using Vantoly.Engine.Core;
-using Vantoly.Engine.Diagnostics;
+using Vantoly.Engine.Hosting;
 using Vantoly.Engine.Storage;
 using Vantoly.Engine.Tests.Support;
 
-namespace Vantoly.Engine.Tests.Diagnostics;
+namespace Vantoly.Engine.Tests.Hosting;
 
 public sealed class StateHashTests
 {

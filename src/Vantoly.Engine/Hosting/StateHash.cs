@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantoly.Engine.Core;
 
-namespace Vantoly.Engine.Diagnostics;
+namespace Vantoly.Engine.Hosting;
 
 /// <summary>
 /// A fingerprint of a scene's state: the game time and every object's place in the hierarchy, active
