@@ -66,7 +66,7 @@ public class GX_KeyManager : Component
     public void SaveLevelKey(int level)
     {
         Runtime.Prefs.SetInt(LevelKeyName(level), 1);
-        Platform.Analytics?.DesignEvent("key:pickedUp:level" + (level + 1).ToString("000", CultureInfo.InvariantCulture));
+        Runtime.Analytics?.DesignEvent("key:pickedUp:level" + (level + 1).ToString("000", CultureInfo.InvariantCulture));
     }
 
     /// <summary>Tints the three icons, held keys first, each held one with its shadow.</summary>

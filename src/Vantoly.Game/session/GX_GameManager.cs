@@ -98,7 +98,7 @@ public partial class GX_GameManager : Component, IUpdate
             ui.ShowPanel(UIPanelName.KEY_DISPLAYER, false);
         }
         StartPlayerControl();
-        Platform.Analytics?.ProgressionEvent(ProgressionStatus.Start, ProgressionName(DisplayedLevel));
+        Runtime.Analytics?.ProgressionEvent(ProgressionStatus.Start, ProgressionName(DisplayedLevel));
     }
 
     public void GameOver()
@@ -115,7 +115,7 @@ public partial class GX_GameManager : Component, IUpdate
         }
         SoundManager.PlayEvent(s => s.GameOver);
         VibrationManager.VibrateFailure();
-        Platform.Analytics?.ProgressionEvent(ProgressionStatus.Fail, ProgressionName(DisplayedLevel));
+        Runtime.Analytics?.ProgressionEvent(ProgressionStatus.Fail, ProgressionName(DisplayedLevel));
     }
 
     public void GameSuccess()
@@ -125,7 +125,7 @@ public partial class GX_GameManager : Component, IUpdate
         success = true;
         StopPlayerForVictory();
         if (levelCompleteText.Exists()) levelCompleteText.Text = "LEVEL " + DisplayedLevel + "\nCOMPLETE!";
-        Platform.Analytics?.ProgressionEvent(ProgressionStatus.Complete, ProgressionName(DisplayedLevel));
+        Runtime.Analytics?.ProgressionEvent(ProgressionStatus.Complete, ProgressionName(DisplayedLevel));
         // Without a collection room the chain goes on as its continue button would.
         if (CollectionManager.Instance.Exists())
             CollectionManager.Instance.UnlockNewCollectionItem(GX_LevelManager.Instance?.currentLevel ?? 0);

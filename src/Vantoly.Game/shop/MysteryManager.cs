@@ -80,7 +80,7 @@ public class MysteryManager : Component
         currentMysteryIndex = currentLevel / frequency;
         if (currentMysteryIndex >= danceCount)
         {
-            Platform.Analytics?.DesignEvent(NoMoreDanceEvent);
+            Runtime.Analytics?.DesignEvent(NoMoreDanceEvent);
             GX_GameManager.Instance?.CloseMysteryPanel();
             return;
         }
