@@ -1,3 +1,4 @@
+using Vantoly.Desktop.CommandLine;
 using Vantoly.Desktop.Hosting;
 using Vantoly.Desktop.Input;
 using Vantoly.Desktop.Replay;
@@ -84,7 +85,7 @@ public sealed class WindowRunTests : IDisposable
         var run = GameProcess.Run(["--data-dir", _folder, "--frames", "5"],
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, Timeout);
 
-        Assert.Equal(Launcher.ExitNoDisplay, run.ExitCode);
+        Assert.Equal(ExitCodes.NoDisplay, run.ExitCode);
         Assert.Contains("No display", run.Error);
         Assert.DoesNotContain("   at ", run.Error);
     }
