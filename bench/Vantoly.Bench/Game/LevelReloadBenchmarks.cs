@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.RegularExpressions;
 using BenchmarkDotNet.Attributes;
 using Vantoly.Engine.Content;
@@ -36,6 +35,7 @@ public partial class LevelReloadBenchmarks
             RethrowFaults = false,
         }).Load();
         _host.Advance(1f);
+        if (GX_LevelManager.Instance!.levels.Count != AuthoredLevels) throw new InvalidOperationException("the level list was not replaced");
     }
 
     [GlobalCleanup]
@@ -52,20 +52,12 @@ public partial class LevelReloadBenchmarks
     /// <summary>The game scene with <paramref name="count"/> levels, the first world's over and over, in its list.</summary>
     static Func<string, string> WithLevels(int count) => scene =>
     {
-        var names = Enumerable.Range(0, count).Select(i => $"Level{i + 1:00}").ToList();
-        var list = string.Join(", ", names.Select(n => $"\"/Levels/{n}\""));
-        var children = new StringBuilder();
-        for (int i = 0; i < count; i++)
-            children.Append($"{{\"template\": \"levels/{FirstWorld[i % FirstWorld.Length]}\", \"name\": \"{names[i]}\"}},\n");
-        scene = LevelList().Replace(scene, $"\"levels\": [{list}]", 1);
-        return LevelObjects().Replace(scene, $"{{\"name\": \"Levels\", \"children\": [\n{children}]}}", 1);
+        var list = string.Join(", ", Enumerable.Range(0, count).Select(i => $"{{\"template\": \"levels/{FirstWorld[i % FirstWorld.Length]}\"}}"));
+        return LevelList().Replace(scene, $"\"levels\": [{list}]", 1);
     };
 
     [GeneratedRegex("\"levels\": \\[[^\\]]*\\]")]
     private static partial Regex LevelList();
-
-    [GeneratedRegex("\\{\"name\": \"Levels\", \"children\": \\[[^\\]]*\\]\\}")]
-    private static partial Regex LevelObjects();
 
     sealed class SceneOverride(IContentFiles files, Func<string, string> edit) : IContentFiles
     {
