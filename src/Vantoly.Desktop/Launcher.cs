@@ -58,7 +58,7 @@ public static class Launcher
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 error.WriteLine($"Cannot write the state hashes to {hashPath}: {e.Message}");
-                return ExitBadStart;
+                return ExitCodes.BadStart;
             }
         }
         using var stateHashLog = stateHashes;

@@ -110,7 +110,7 @@ public sealed class WindowRunTests : IDisposable
         host.Step();
         var camera = Engine.Rendering.Camera.Main(host.Scene)!;
         // A few units into the first level from its root, which sits on its near wall.
-        var inside = Game.GX_LevelManager.Instance!.levels[0].Transform.TransformPoint(new System.Numerics.Vector3(0, 0, 3));
+        var inside = Game.GX_LevelManager.Instance!.levelsInPlay[0].Transform.TransformPoint(new System.Numerics.Vector3(0, 0, 3));
         var level = camera.WorldToScreenPoint(inside);
         var play = host.Find("Canvas/ScreenOffset/TitleScreen/Play")!;
         return (play.GetComponent<RectTransform>()!.ScreenRect, play.GetComponent<Image>()!.Color, level);

@@ -85,6 +85,11 @@ public sealed class ContentErrorTests
               {"template": "templates/T"}]}
             """], "templates/U.json:2: object 'U/T', field 'template': templates instance each other in a cycle: templates/T → templates/U → templates/T" },
         { ["scene", """
+            {"objects": [{"name": "A", "components": [{"type": "Probe",
+              "peer": {"template": "templates/T"}}]}]}
+            """, "templates/T", """{"name": "T", "children": [{"name": "Lid", "components": [{"type": "Probe"}]}]}"""],
+            "scene.json:2: object 'A', field 'Probe.peer': the template 'templates/T' has no Probe on its root" },
+        { ["scene", """
             {"objects": [{"template": "templates/T", "name": "Box",
               "overrides": {"Lid": {"active": false}}}]}
             """, "templates/T", """{"name": "T"}"""], "scene.json:2: object 'Box', field 'overrides': the template 'templates/T' has no object 'Lid'" },
