@@ -22,24 +22,29 @@ static class DropSpot
     const float FloorSearchRise = 1f;
 
     /// <summary>
-    /// The way ahead is swept with a sphere this share of the block's half width: narrower than the thief, so
-    /// that a wall beside it does not count as one in front.
+    /// The probes are spheres of this share of the block's half width: narrower than the thief, so that they
+    /// start clear of a wall the thief stands by, which would otherwise count as in front or underfoot.
     /// </summary>
-    const float SweepShare = 0.6f;
+    const float ProbeShare = 0.6f;
 
     /// <summary>The block's centre for a drop by <paramref name="thief"/>, at most <paramref name="reach"/> in front of it.</summary>
     /// <param name="halfSize">The block's half extents, upright.</param>
-    public static Vector3 Find(PhysicsWorld world, Transform thief, float reach, Vector3 halfSize, Span<RaycastHit> hits)
+    /// <param name="ahead">
+    /// How far in front of the thief there is room for it: short of the reach when something is in the way, below
+    /// zero when not even the thief's own place has room (the block then goes down there, against what is in the way).
+    /// </param>
+    public static Vector3 Find(PhysicsWorld world, Transform thief, float reach, Vector3 halfSize, Span<RaycastHit> hits, out float ahead)
     {
         var forward = Flat(thief.Forward);
         float radius = MathF.Min(halfSize.X, halfSize.Z);
+        float probe = radius * ProbeShare;
         var position = thief.Position;
-        float floor = FloorBelow(world, thief, position, radius, hits) ?? position.Y;
+        float floor = FloorBelow(world, thief, position, probe, hits) ?? position.Y;
         var origin = new Vector3(position.X, floor + halfSize.Y + Clearance, position.Z);
-        float sweep = radius * SweepShare;
-        float free = FreeDistance(world, thief, origin, sweep, forward, hits) + sweep - radius;
-        var spot = origin + forward * Math.Clamp(free, 0f, reach);
-        return FloorBelow(world, thief, spot + FloorSearchRise * Vector3.UnitY, radius, hits) is { } below
+        float free = FreeDistance(world, thief, origin, probe, forward, hits) + probe - radius;
+        ahead = MathF.Min(free, reach);
+        var spot = origin + forward * MathF.Max(ahead, 0f);
+        return FloorBelow(world, thief, spot + FloorSearchRise * Vector3.UnitY, probe, hits) is { } below
             ? new Vector3(spot.X, below + halfSize.Y + Clearance, spot.Z)
             : spot;
     }
@@ -71,7 +76,7 @@ static class DropSpot
     {
         int count = world.SphereCastAll(from, radius, -Vector3.UnitY, AllLayers, hits, QueryTriggers.Ignore);
         for (int i = 0; i < count; i++)
-            if (!IsPartOf(hits[i].Collider, thief) && hits[i].Normal.Y > FloorNormalY)
+            if (hits[i].Distance > 0f && !IsPartOf(hits[i].Collider, thief) && hits[i].Normal.Y > FloorNormalY)
                 return from.Y - hits[i].Distance - radius;
         return null;
     }

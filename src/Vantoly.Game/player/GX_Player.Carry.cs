@@ -18,6 +18,7 @@ public partial class GX_Player
     // Blocks touching the trigger volume: one that is already touching when the lock-out ends is picked up by walking into it.
     readonly List<SceneObject> _blocksInReach = [];
     readonly RaycastHit[] _dropHits = new RaycastHit[DropQueryHits];
+    GX_InteractableObject? _droppedBlock;
 
     public void GrabObject(SceneObject obj)
     {
@@ -50,8 +51,9 @@ public partial class GX_Player
         CharacterMovement.Instance?.animatorController?.SetBool("Carry", false);
 
         var prop = lastGrabedObject.Exists() ? lastGrabedObject.GetComponentInParent<GX_InteractableObject>() : null;
-        if (prop is not null) SetDown(prop);
-        BeginStepBack();
+        float ahead = prop is not null ? SetDown(prop) : dropDistance;
+        // Set down short of its place, the block overlaps the thief: the step back goes on until they are clear.
+        BeginStepBack(MathF.Max(ungrabKickBackDistance, dropDistance - ahead));
         lastGrabedObject = null;
         PlaySound(SoundManager.Instance?.ungrabObject);
         VibrationManager.VibrateLight();
@@ -61,6 +63,7 @@ public partial class GX_Player
     /// <summary>The end of the lock-out; with no finger down the heading then follows a zero input, facing +z.</summary>
     public void CanGrab()
     {
+        TouchDroppedBlock(true);
         // A thief that died meanwhile stays still.
         canMove = !dead;
         canGrab = true;
@@ -68,15 +71,16 @@ public partial class GX_Player
     }
 
     /// <summary>
-    /// Puts the block down at rest just in front of the thief, upright and turned its way: let go where it is
-    /// held, over the thief's head, it would fall on it and keep the carry's swing.
+    /// Puts the block down at rest just in front of the thief, upright and turned its way (let go where it is
+    /// held, over the thief's head, it would fall on it and keep the carry's swing); returns how far ahead.
     /// </summary>
-    void SetDown(GX_InteractableObject prop)
+    float SetDown(GX_InteractableObject prop)
     {
         prop.SceneObject.SetParent(null, keepWorldPlacement: true);
+        float ahead = dropDistance;
         var world = PhysicsWorld.Of(Runtime);
         if (world is not null)
-            prop.Transform.Position = DropSpot.Find(world, Transform, dropDistance, DropSpot.HalfSize(prop.SceneObject), _dropHits);
+            prop.Transform.Position = DropSpot.Find(world, Transform, dropDistance, DropSpot.HalfSize(prop.SceneObject), _dropHits, out ahead);
         prop.Transform.Rotation = Transform.LookRotation(DropSpot.Flat(Transform.Forward), Vector3.UnitY);
         if (prop.m_rigidbody is { } body)
         {
@@ -85,6 +89,23 @@ public partial class GX_Player
             body.AngularVelocity = Vector3.Zero;
         }
         prop.EnableColliders(true);
+        _droppedBlock = prop;
+        TouchDroppedBlock(false);
+        return ahead;
+    }
+
+    /// <summary>
+    /// Between a drop and the end of its lock-out the block and the thief's body pass through each other, so that
+    /// one set down against the thief is not shoved aside while the thief steps clear of it.
+    /// </summary>
+    void TouchDroppedBlock(bool touch)
+    {
+        var world = PhysicsWorld.Of(Runtime);
+        var body = CharacterMovement.Instance?.characterCollider;
+        if (_droppedBlock is null || world is null || body is null) return;
+        foreach (var collider in _droppedBlock.objectsColliders)
+            if (collider.Exists()) world.IgnoreCollision(collider, body, !touch);
+        if (touch) _droppedBlock = null;
     }
 
     /// <summary>A block already touching when the thief may grab again, which it now walks toward.</summary>

@@ -10,14 +10,16 @@ public partial class GX_Player
 {
     Vector3 _stepBackTo;
     float _stepBackLeft;
+    float _stepBackPace;
     bool _steppingBack;
 
     float StepBackDuration => grabDelay * KickBackShareOfDelay;
 
-    void BeginStepBack()
+    void BeginStepBack(float distance)
     {
-        if (!(ungrabKickBackDistance > 0f) || !(StepBackDuration > 0f)) return;
-        _stepBackTo = Transform.Position - DropSpot.Flat(Transform.Forward) * ungrabKickBackDistance;
+        if (!(distance > 0f) || !(StepBackDuration > 0f)) return;
+        _stepBackTo = Transform.Position - DropSpot.Flat(Transform.Forward) * distance;
+        _stepBackPace = distance / StepBackDuration;
         _stepBackLeft = StepBackDuration;
         _steppingBack = true;
     }
@@ -39,8 +41,7 @@ public partial class GX_Player
         var left = _stepBackTo - Transform.Position;
         left.Y = 0f;
         float distance = left.Length();
-        float pace = ungrabKickBackDistance / StepBackDuration;
-        if (distance > 1e-4f) velocity = left / distance * MathF.Min(pace, distance / step);
+        if (distance > 1e-4f) velocity = left / distance * MathF.Min(_stepBackPace, distance / step);
         _stepBackLeft -= step;
         return true;
     }

@@ -59,6 +59,25 @@ public sealed class CarryOnLevelsTests
     }
 
     [Fact]
+    public void Crate_DroppedFacingAWall_LandsAgainstIt_AndTheThiefStepsClear()
+    {
+        using var level = new CarryLevel(CarryLevel.Plate);
+        level.PickUp();
+        level.Input.ReleaseKey(Key.W);
+        level.Input.PressKey(Key.S);
+        level.Host.Advance(1.5f);
+        Assert.Equal(PlateSouthWallFace + ThiefRadius, level.Position.Z, 0.05f);
+
+        level.Input.ReleaseKey(Key.S);
+        level.Host.Advance(SettleTime);
+
+        var crate = level.Block.Transform.Position;
+        Assert.Equal(PlateSouthWallFace + 0.5f, crate.Z, 0.05f);
+        Assert.Equal(0.5f, crate.Y, 0.05f);
+        Assert.True(level.Position.Z - crate.Z > ThiefRadius + 0.5f, $"the thief at {level.Position} overlaps the crate at {crate}");
+    }
+
+    [Fact]
     public void Crate_IsCarriedInTheSamePlace_WhenItFallsBackIntoReach()
     {
         using var level = new CarryLevel(CarryLevel.Plate);
