@@ -59,8 +59,12 @@ public sealed partial class PhysicsWorld
         body.SimulatedKinematic = body.IsKinematic;
         jb.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.ClearPendingForces();
-        body.WrittenPosition = body.Transform.Position;
-        body.WrittenRotation = body.Transform.Rotation;
+        // A pose that code set in the same frame holds for the new motion type too.
+        var t = body.Transform;
+        jb.Position = t.Position.ToJ();
+        jb.Orientation = t.Rotation.ToJ();
+        body.WrittenPosition = t.Position;
+        body.WrittenRotation = t.Rotation;
         jb.SetActivationState(true);
     }
 
