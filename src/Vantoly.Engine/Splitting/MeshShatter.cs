@@ -28,6 +28,9 @@ public sealed class MeshShatter : Component
     /// <summary>How much of the material's colour the cut faces keep.</summary>
     public float InsideShade { get; set; } = 0.55f;
 
+    /// <summary>Speed each piece starts with, away from the split point.</summary>
+    public float ScatterSpeed { get; set; }
+
     public float PieceLifetime { get; set; } = 3f;
 
     public float ShrinkTime { get; set; } = 0.6f;
@@ -49,7 +52,7 @@ public sealed class MeshShatter : Component
         foreach (var piece in pieces) total += piece.Volume();
         var shatters = new SceneObject[pieces.Count];
         for (int i = 0; i < pieces.Count; i++)
-            shatters[i] = AddPiece(pieces[i], i, material, insideMaterial, total > 0f ? pieces[i].Volume() / total : 1f / pieces.Count);
+            shatters[i] = AddPiece(pieces[i], i, worldPoint, material, insideMaterial, total > 0f ? pieces[i].Volume() / total : 1f / pieces.Count);
 
         var handlers = new List<ISplitHandler>();
         SceneObject.GetComponents(handlers);
@@ -69,19 +72,25 @@ public sealed class MeshShatter : Component
         return ConvexSplitter.Split(whole, ConvexSplitter.PlanesThrough(local, Cuts, Runtime.Random));
     }
 
-    SceneObject AddPiece(ConvexPiece piece, int index, Material material, Material insideMaterial, float share)
+    SceneObject AddPiece(ConvexPiece piece, int index, Vector3 worldPoint, Material material, Material insideMaterial, float share)
     {
         var centre = piece.Centre();
         var meshes = PieceMeshes.Build(piece, centre, $"{SceneObject.Name} piece {index}");
         var root = new SceneObject(meshes.Outside.Name) { Tag = SceneObject.Tag, Layer = SceneObject.Layer };
-        root.AddComponent(new RigidBody { Mass = MathF.Max(0.05f, Mass * share) });
+        var position = Transform.Position + Vector3.Transform(centre, Transform.Rotation);
+        var away = position - worldPoint;
+        root.AddComponent(new RigidBody
+        {
+            Mass = MathF.Max(0.05f, Mass * share),
+            Velocity = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) * ScatterSpeed : Vector3.Zero,
+        });
         root.AddComponent(new MeshCollider { Mesh = meshes.Hull, Convex = true });
         var look = root.AddChild(new SceneObject("Look"));
         look.AddComponent(new MeshRenderer { Mesh = meshes.Outside, SharedMaterial = material, CastShadow = true });
         look.AddChild(new SceneObject("Inside")).AddComponent(new MeshRenderer { Mesh = meshes.Inside, SharedMaterial = insideMaterial });
 
         // Placed in the world before it joins, so that its body starts where it is drawn.
-        root.Transform.SetPositionAndRotation(Transform.Position + Vector3.Transform(centre, Transform.Rotation), Transform.Rotation);
+        root.Transform.SetPositionAndRotation(position, Transform.Rotation);
         var placed = Scene.Add(root);
         placed.SetParent(SceneObject.Parent, keepWorldPlacement: true);
         Runtime.Tweens.Scale(look, Vector3.Zero, ShrinkTime).SetDelay(PieceLifetime).OnComplete(() => Scene.Destroy(placed));
