@@ -188,6 +188,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             case ParticleEffect particles: _effects.Particles(particles, _view); break;
             case TrailRenderer trail: _effects.Trail(trail, _view); break;
             case LineRenderer line: _effects.Line(line, _view); break;
+            case SplineRenderer fuse: _effects.Fuse(fuse, _view); break;
             case SpriteRenderer sprite: _effects.Sprite(sprite); break;
         }
         Rlgl.DrawRenderBatchActive();
