@@ -48,6 +48,21 @@ public static class Launcher
             }
         }
 
+        StateHashLog? stateHashes = null;
+        if (options.StateHashPath is { } hashPath)
+        {
+            try
+            {
+                stateHashes = new StateHashLog(hashPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"Cannot write the state hashes to {hashPath}: {e.Message}");
+                return ExitCodes.BadStart;
+            }
+        }
+        using var stateHashLog = stateHashes;
+
         var headless = options.Headless;
         if (!headless && DisplayCheck.Problem() is { } problem)
         {
@@ -83,6 +98,7 @@ public static class Launcher
             {
                 Stats = stats,
                 Audio = audio,
+                StateHashes = stateHashes,
             };
             try
             {

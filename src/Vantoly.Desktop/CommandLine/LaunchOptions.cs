@@ -34,6 +34,9 @@ public sealed record LaunchOptions
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
 
+    /// <summary>Where to write the scene's state hash after every frame.</summary>
+    public string? StateHashPath { get; init; }
+
     /// <summary>Input from a script instead of the devices, one frame of 1/60 s at a time.</summary>
     public Replay.InputScript? Script { get; init; }
     public string? FontPath { get; init; }

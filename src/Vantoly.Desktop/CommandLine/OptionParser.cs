@@ -38,6 +38,7 @@ public static class OptionParser
         };
         var record = new Option<string>("--record") { Description = "Record the play into FILE.", HelpName = "FILE" };
         var replay = new Option<string>("--replay") { Description = "Replay the play recorded in FILE.", HelpName = "FILE" };
+        var stateHashes = new Option<string>("--state-hashes") { Description = "Write a hash of the scene's state after every frame into FILE.", HelpName = "FILE" };
         var script = new Option<Replay.InputScript?>("--script")
         {
             Description = "Play these steps instead of the devices, e.g. \"tap PLAY; hold W 1.2; wait 0.5\".",
@@ -50,7 +51,7 @@ public static class OptionParser
 
         var root = new RootCommand("Vantoly, a 3D physics puzzle game.\n\n" + ExitCodes.Summary)
         {
-            dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, script, font, dev, bench,
+            dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, stateHashes, script, font, dev, bench,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0) return new Fail(result.Errors[0].Message);
@@ -64,7 +65,7 @@ public static class OptionParser
         if (result.GetValue(headless) && result.GetValue(frames) is null && result.GetValue(replay) is null
             && result.GetValue(script) is null && !result.GetValue(bench))
             return new Fail("--headless runs until --frames N, --replay FILE or --script STEPS ends it: give one of them.");
-        foreach (var (option, text) in new[] { (dataDir, result.GetValue(dataDir)), (record, result.GetValue(record)), (replay, result.GetValue(replay)), (font, result.GetValue(font)) })
+        foreach (var (option, text) in new[] { (dataDir, result.GetValue(dataDir)), (record, result.GetValue(record)), (replay, result.GetValue(replay)), (stateHashes, result.GetValue(stateHashes)), (font, result.GetValue(font)) })
             if (text is not null && PathProblem(text) is { } problem) return new Fail($"{option.Name} needs a path, not '{text}': {problem}.");
 
         var options = new LaunchOptions
@@ -79,6 +80,7 @@ public static class OptionParser
             Screenshots = result.GetValue(screenshot) ?? [],
             RecordPath = FullPath(result.GetValue(record)),
             ReplayPath = FullPath(result.GetValue(replay)),
+            StateHashPath = FullPath(result.GetValue(stateHashes)),
             Script = result.GetValue(script),
             FontPath = FullPath(result.GetValue(font)),
             Bench = result.GetValue(bench),

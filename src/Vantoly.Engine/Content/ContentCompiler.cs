@@ -36,7 +36,8 @@ internal sealed class ContentCompiler
         }
         _layers[Layers.Default] = "Default";
         Types = new TypeIndex(loader.Assemblies);
-        Values = new ValueParser(loader.Converters, _assets, Types, TemplateExists);
+        Values = new ValueParser(loader.Converters, _assets, Types, TemplateExists, Layer,
+            name => TemplateExists(name) ? _templates.GetValueOrDefault(name) : null);
     }
 
     public ContentErrors Errors { get; } = new();

@@ -37,6 +37,12 @@ public sealed class Runtime : IDisposable
     public IPreferences Prefs { get; }
     public InputState Input { get; } = new();
     public ServiceRegistry Services { get; } = new();
+
+    /// <summary>The analytics service, where the host installed one.</summary>
+    public IAnalytics? Analytics { get; set; }
+
+    /// <summary>The device's haptics, where the host installed them.</summary>
+    public IHaptics? Haptics { get; set; }
     public Layers Layers { get; } = new();
     public Screen Screen { get; } = new();
 

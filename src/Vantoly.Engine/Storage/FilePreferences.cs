@@ -4,7 +4,7 @@ using Vantoly.Engine.Diagnostics;
 namespace Vantoly.Engine.Storage;
 
 /// <summary>
-/// The preferences store kept in a file. Writes stay in memory until <see cref="Flush"/>, which
+/// The preferences store kept in a file. Writes stay in memory until <see cref="Preferences.Flush"/>, which
 /// replaces the file atomically: a crash at any moment leaves either the old or the new file whole.
 /// A file that does not read cleanly at start is moved aside and logged once; the store keeps the
 /// values that still read and writes them back at once.

@@ -2,7 +2,6 @@ using System.Text;
 using Vantoly.Desktop.CommandLine;
 using Vantoly.Desktop.Fonts;
 using Vantoly.Desktop.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Vantoly.Desktop.Tests.BadInput;
 
@@ -11,7 +10,7 @@ namespace Vantoly.Desktop.Tests.BadInput;
 /// executable: one clear line naming the file or option, the documented exit code, no stack trace, and
 /// nothing saved lost.
 /// </summary>
-public sealed class BadInputTests(ITestOutputHelper output) : IDisposable
+public sealed class BadInputTests : IDisposable
 {
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
     const string Header = "{\"replay\":1,\"resetProgress\":false,\"seed\":1,\"width\":540,\"height\":960,\"prefs\":{}}";
@@ -50,17 +49,12 @@ public sealed class BadInputTests(ITestOutputHelper output) : IDisposable
         { "font: cut short", "--frames 3 --font {dir}/cut.ttf", ExitCodes.Success, "The font {dir}/cut.ttf cannot be used (its 'glyf' table runs past the end of the file); looking for another." },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Cases))]
     public void BadInput_GivesOneClearLineAndItsExitCode_AndLosesNothing(string name, string commandLine, int exitCode, string message)
     {
-        using var display = name.StartsWith("font", StringComparison.Ordinal) ? DisplayServer.Start() : null;
-        if (display is { Display: null })
-        {
-            output.WriteLine($"Skipped: {display.WhyNot}");
-            return;
-        }
-        if (!Prepare(name)) return;
+        using var display = name.StartsWith("font", StringComparison.Ordinal) ? DisplayServer.StartOrSkip() : null;
+        Prepare(name);
         var args = commandLine.Split(' ').Select(a => a == "''" ? "" : a.Replace("{dir}", _folder).Replace('_', ' ')).ToList();
         if (!args.Any(a => a.StartsWith("--data-dir", StringComparison.Ordinal))) args.AddRange(["--data-dir", Data]);
 
@@ -85,7 +79,7 @@ public sealed class BadInputTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    bool Prepare(string name)
+    void Prepare(string name)
     {
         Directory.CreateDirectory(Data);
         File.WriteAllText(Path.Combine(_folder, "file"), "in the way");
@@ -120,15 +114,10 @@ public sealed class BadInputTests(ITestOutputHelper output) : IDisposable
                 File.WriteAllText(replay, Header + "\n{\"ev\":[]}\n");
                 break;
             case "font: cut short":
-                if (!File.Exists(FontLibrary.DefaultFontPath))
-                {
-                    output.WriteLine($"Skipped: {FontLibrary.DefaultFontPath} is not installed.");
-                    return false;
-                }
+                Skip.IfNot(File.Exists(FontLibrary.DefaultFontPath), $"{FontLibrary.DefaultFontPath} is not installed (bash .ci/run installs it).");
                 File.WriteAllBytes(Path.Combine(_folder, "cut.ttf"), File.ReadAllBytes(FontLibrary.DefaultFontPath)[..300_000]);
                 break;
         }
-        return true;
     }
 
     static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);

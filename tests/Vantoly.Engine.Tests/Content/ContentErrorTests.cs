@@ -30,6 +30,14 @@ public sealed class ContentErrorTests
               "onTap": {"target": "/A", "operation": "HitBy", "argument": "many"}}]}]}
             """], "scene.json:2: object 'A', field 'Probe.onTap': argument: expected a number, found the text \"many\"" },
         { ["scene", """
+            {"objects": [{"name": "A", "components": [{"type": "Probe",
+              "mask": ["Default", "Lava"]}]}]}
+            """], "scene.json:2: object 'A', field 'Probe.mask': item 2: unknown layer 'Lava'" },
+        { ["scene", """
+            {"objects": [{"name": "A", "components": [{"type": "Probe",
+              "mask": 257}]}]}
+            """], "scene.json:2: object 'A', field 'Probe.mask': expected a list of layer names, found" },
+        { ["scene", """
             {"objects": [
               {"template": "templates/Nope"}]}
             """], "scene.json:2: object 'Nope', field 'template': unknown template 'templates/Nope'" },
@@ -76,6 +84,11 @@ public sealed class ContentErrorTests
             {"name": "U", "children": [
               {"template": "templates/T"}]}
             """], "templates/U.json:2: object 'U/T', field 'template': templates instance each other in a cycle: templates/T → templates/U → templates/T" },
+        { ["scene", """
+            {"objects": [{"name": "A", "components": [{"type": "Probe",
+              "peer": {"template": "templates/T"}}]}]}
+            """, "templates/T", """{"name": "T", "children": [{"name": "Lid", "components": [{"type": "Probe"}]}]}"""],
+            "scene.json:2: object 'A', field 'Probe.peer': the template 'templates/T' has no Probe on its root" },
         { ["scene", """
             {"objects": [{"template": "templates/T", "name": "Box",
               "overrides": {"Lid": {"active": false}}}]}

@@ -39,6 +39,7 @@ public sealed class Probe : Component
     public Vector4 weights;
     public Quaternion turn;
     public Color color;
+    public LayerMask mask;
     public List<int> numbers = [];
     public string[] words = [];
     public List<Waypoint> route = [];
