@@ -26,7 +26,7 @@ public partial class GX_Player
         lastGrabedObject = obj;
         canGrab = false;
         grabbing = true;
-        CharacterMovement.Instance?.animatorController?.SetBool("Carry", true);
+        CharacterMovement.Instance?.animatorController?.SetBool(CharacterParameters.Carry, true);
 
         var prop = obj.GetComponentInParent<GX_InteractableObject>();
         if (prop is not null)
@@ -38,7 +38,7 @@ public partial class GX_Player
             prop.Transform.LocalPosition = carriedBlockPosition;
             prop.Transform.LocalRotation = Quaternion.Identity;
         }
-        PlaySound(SoundManager.Instance?.grabObject);
+        SoundManager.PlayEvent(s => s.grabObject);
         VibrationManager.VibrateLight();
     }
 
@@ -48,14 +48,14 @@ public partial class GX_Player
         canRotate = false;
         canMove = false;
         grabbing = false;
-        CharacterMovement.Instance?.animatorController?.SetBool("Carry", false);
+        CharacterMovement.Instance?.animatorController?.SetBool(CharacterParameters.Carry, false);
 
         var prop = lastGrabedObject.Exists() ? lastGrabedObject.GetComponentInParent<GX_InteractableObject>() : null;
         float ahead = prop is not null ? SetDown(prop) : dropDistance;
         // Set down short of its place, the block overlaps the thief: the step back goes on until they are clear.
         BeginStepBack(MathF.Max(ungrabKickBackDistance, dropDistance - ahead));
         lastGrabedObject = null;
-        PlaySound(SoundManager.Instance?.ungrabObject);
+        SoundManager.PlayEvent(s => s.ungrabObject);
         VibrationManager.VibrateLight();
         Schedule(nameof(CanGrab), grabDelay);
     }
@@ -120,11 +120,5 @@ public partial class GX_Player
             if (Vector3.Dot(forward, block.Transform.Position - Transform.Position) > 0f) return block;
         }
         return null;
-    }
-
-    static void PlaySound(Vantoly.Engine.Audio.AudioClip? clip)
-    {
-        var sounds = SoundManager.Instance;
-        if (sounds.Exists()) sounds!.Play(clip);
     }
 }
