@@ -3,6 +3,7 @@ using Raylib_cs;
 using Vantoly.Desktop.Fonts;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Diagnostics;
+using Vantoly.Engine.Physics;
 using Vantoly.Engine.Rendering;
 using Vantoly.Engine.UI;
 using static Vantoly.Desktop.Drawing.InterfaceRenderer;
@@ -91,13 +92,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             var renderer = renderers[i];
             if (!renderer.IsActiveAndEnabled || !renderer.IsSeenBy(camera)) continue;
-            var entry = new DrawEntry(renderer, renderer.EffectiveRenderQueue, renderer.SortingOrder, _view.DistanceTo(renderer.Transform.Position));
+            var entry = new DrawEntry(renderer, renderer.EffectiveRenderQueue, renderer.SortingOrder, _view.DistanceTo(DrawnPose.Position(renderer.Transform)));
             var seeThrough = entry.Queue >= RenderQueues.Transparent;
             if (renderer is MeshRenderer { Mesh: { } mesh } meshRenderer)
             {
                 var cached = _meshes.Get(mesh);
                 if (!cached.Drawable) continue;
-                var bounds = WorldBounds.Of(cached.Min, cached.Max, renderer.Transform.LocalToWorld);
+                var bounds = WorldBounds.Of(cached.Min, cached.Max, DrawnPose.LocalToWorld(renderer.Transform));
                 entry = entry with { Distance = _view.DistanceTo(bounds.Center) };
                 seeThrough |= (meshRenderer.SharedMaterial?.Color.A ?? 1f) < 1f;
                 if (renderer.CastShadow) _shadows.AddCaster(bounds);
@@ -143,7 +144,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             _ => FlatShader.Pattern.Stripes,
         };
         _flat.SetPattern(pattern, material?.MainTextureScale ?? Vector2.One, material?.MainTextureOffset ?? Vector2.Zero);
-        Raylib.DrawMesh(cached.Mesh, _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+        Raylib.DrawMesh(cached.Mesh, _material, Matrix4x4.Transpose(DrawnPose.LocalToWorld(renderer.Transform)));
     }
 
     void DrawSeeThrough(List<DrawEntry> entries)
@@ -180,7 +181,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var entry in entries)
         {
             if (entry.Renderer is not TextLabel3D label || label.Text.Length == 0) continue;
-            var screen = camera.WorldToScreenPoint(label.Transform.Position);
+            var screen = camera.WorldToScreenPoint(DrawnPose.Position(label.Transform));
             if (screen.Z <= camera.Near) continue;
             var size = label.Size * label.Transform.LossyScale.Y * pixelsPerUnitAtOne / screen.Z;
             var box = new Vector2(size * MathF.Max(label.Text.Length, 1), size * 2f);

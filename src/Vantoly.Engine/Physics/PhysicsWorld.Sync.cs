@@ -133,6 +133,9 @@ public sealed partial class PhysicsWorld
         body.HasTargetPosition = body.HasTargetRotation = false;
         var position = t.Position;
         var rotation = t.Rotation;
+        // Drawing moves from here to the step's result: a turn set by code is eased in, a placement is not.
+        body.StepStartPosition = position;
+        body.StepStartRotation = body.WrittenRotation;
         if (position != body.WrittenPosition)
         {
             jb.Position = position.ToJ();

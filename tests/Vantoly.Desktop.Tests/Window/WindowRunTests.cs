@@ -80,6 +80,44 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [Fact]
+    public async Task QuickClick_OnPlay_StartsTheLevel_ThoughItsPressAndReleaseFallBetweenTwoFrames()
+    {
+        using var display = DisplayServer.Start();
+        using var pointer = display.Display is null ? null : FakePointer.Open(display.Display);
+        if (pointer is null)
+        {
+            output.WriteLine($"Skipped: {display.WhyNot ?? "no XTEST on the display"}");
+            return;
+        }
+        var play = WhereTheContentPutsThem(540, 960).Button.Center;
+        var analytics = Path.Combine(_folder, "analytics.jsonl");
+        var run = Task.Run(() => GameProcess.Run(["--data-dir", _folder, "--window", "540x960", "--frames", "400"], Environment(display), Timeout));
+
+        // Click until the level starts: the title slides in first, and a slow machine takes a while to open the window.
+        var clicks = 0;
+        while (!run.IsCompleted && !Started(analytics))
+        {
+            var window = pointer.FindWindow("Vantoly");
+            if (window != IntPtr.Zero)
+            {
+                pointer.Click(window, (int)play.X, (int)play.Y);
+                clicks++;
+            }
+            await Task.Delay(500);
+        }
+
+        Assert.True(Started(analytics), $"no level started after {clicks} quick clicks on PLAY");
+        var result = await run;
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+    }
+
+    static bool Started(string analytics)
+    {
+        try { return File.Exists(analytics) && File.ReadAllText(analytics).Contains("\"Start\""); }
+        catch (IOException) { return false; }
+    }
+
+    [Fact]
     public void Start_ExplainsAndFails_WhenThereIsNoDisplay()
     {
         var run = GameProcess.Run(["--data-dir", _folder, "--frames", "5"],
