@@ -79,16 +79,12 @@ public sealed class WindowRunTests : IDisposable
         Assert.DoesNotContain("audio device", run.Error);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task QuickClick_OnPlay_StartsTheLevel_ThoughItsPressAndReleaseFallBetweenTwoFrames()
     {
-        using var display = DisplayServer.Start();
-        using var pointer = display.Display is null ? null : FakePointer.Open(display.Display);
-        if (pointer is null)
-        {
-            output.WriteLine($"Skipped: {display.WhyNot ?? "no XTEST on the display"}");
-            return;
-        }
+        using var display = DisplayServer.StartOrSkip();
+        using var pointer = FakePointer.Open(display.Display!);
+        Skip.If(pointer is null, "no XTEST on the display");
         var play = WhereTheContentPutsThem(540, 960).Button.Center;
         var analytics = Path.Combine(_folder, "analytics.jsonl");
         var run = Task.Run(() => GameProcess.Run(["--data-dir", _folder, "--window", "540x960", "--frames", "400"], Environment(display), Timeout));
