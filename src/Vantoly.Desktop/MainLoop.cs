@@ -71,7 +71,7 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
             }
             var draw = Stopwatch.GetElapsedTime(drawStarted);
             Raylib.EndDrawing();
-            Stats?.Add(update, draw);
+            Stats?.Add(update, draw, renderer.Counter.Calls, renderer.Counter.Renderers);
         }
     }
 

@@ -58,6 +58,12 @@ public sealed partial class PhysicsWorld
         var jb = body.Body!;
         body.SimulatedKinematic = body.IsKinematic;
         jb.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // A kinematic body follows its transform only by steering; let go, it starts where the transform says.
+        if (!body.IsKinematic)
+        {
+            jb.Position = body.Transform.Position.ToJ();
+            jb.Orientation = body.Transform.Rotation.ToJ();
+        }
         body.ClearPendingForces();
         // A pose that code set in the same frame holds for the new motion type too.
         var t = body.Transform;

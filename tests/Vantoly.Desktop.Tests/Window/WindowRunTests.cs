@@ -84,7 +84,7 @@ public sealed class WindowRunTests : IDisposable
     {
         using var display = DisplayServer.StartOrSkip();
         using var pointer = FakePointer.Open(display.Display!);
-        Skip.If(pointer is null, "no XTEST on the display");
+        Skip.If(pointer is null, "No XTEST on the display.");
         var play = WhereTheContentPutsThem(540, 960).Button.Center;
         var analytics = Path.Combine(_folder, "analytics.jsonl");
         var run = Task.Run(() => GameProcess.Run(["--data-dir", _folder, "--window", "540x960", "--frames", "400"], Environment(display), Timeout));

@@ -131,6 +131,23 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
+    public void KinematicBody_PlacedAndLetGoInOneFrame_FallsFromWhereItWasPlaced()
+    {
+        using var scene = new PhysicsScene();
+        var crate = scene.Box("crate", new Vector3(0f, 5f, 0f));
+        var body = crate.AttachedRigidBody!;
+        body.IsKinematic = true;
+        scene.Frames(2);
+
+        crate.Transform.Position = new Vector3(3f, 8f, 0f);
+        body.IsKinematic = false;
+        scene.Frames(1);
+
+        Assert.Equal(3f, crate.Transform.Position.X, 3);
+        Assert.InRange(crate.Transform.Position.Y, 7.9f, 8f);
+    }
+
+    [Fact]
     public void MovePosition_CarriesAKinematicBodyThere_ByTheEndOfTheStep()
     {
         using var scene = new PhysicsScene();
