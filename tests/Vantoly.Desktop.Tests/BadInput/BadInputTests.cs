@@ -46,6 +46,7 @@ public sealed class BadInputTests : IDisposable
         { "replay: level -1", "--replay {dir}/play.jsonl", ExitCodes.BadReplay, "line 1: field 'level' has -1; it holds a level number from 1, as --level takes." },
         { "replay: no seed", "--replay {dir}/play.jsonl", ExitCodes.BadReplay, "line 1: field 'seed' is missing; it holds a whole number, as --seed takes." },
         { "replay: a frame with no dt", "--replay {dir}/play.jsonl", ExitCodes.BadReplay, "line 2: field 'dt' is missing" },
+        { "replay: a FIFO", "--replay {dir}/play.jsonl", ExitCodes.BadReplay, "Cannot read the replay file {dir}/play.jsonl: {dir}/play.jsonl is not a regular file" },
         { "font: cut short", "--frames 3 --font {dir}/cut.ttf", ExitCodes.Success, "The font {dir}/cut.ttf cannot be used (its 'glyf' table runs past the end of the file); looking for another." },
     };
 
@@ -66,7 +67,7 @@ public sealed class BadInputTests : IDisposable
         var problems = run.Error.Split('\n').Where(l => l.Length > 0 && !l.Contains("audio device") && !l.StartsWith("Run with --help", StringComparison.Ordinal)).ToArray();
         if (expected.Length == 0) Assert.Empty(problems);
         else Assert.Contains(expected, Assert.Single(problems));
-        if (name.Contains("FIFO", StringComparison.Ordinal))
+        if (name == "prefs: a FIFO in the file's place")
         {
             // Set aside, never waited on.
             Assert.Single(Directory.GetFileSystemEntries(Data, "prefs.corrupt-*.json"));
@@ -96,7 +97,10 @@ public sealed class BadInputTests : IDisposable
                 File.WriteAllBytes(Prefs, [0xEF, 0xBB, 0xBF, .. Utf8("{\"int\": {\"level\": 4}}")]);
                 break;
             case "prefs: a FIFO in the file's place":
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Prefs)) mkfifo.WaitForExit();
+                MakeFifo(Prefs);
+                break;
+            case "replay: a FIFO":
+                MakeFifo(replay);
                 break;
             case "replay: a window of 99999 × 99999":
                 File.WriteAllText(replay, Header.Replace("\"width\":540,\"height\":960", "\"width\":99999,\"height\":99999"));
@@ -121,4 +125,10 @@ public sealed class BadInputTests : IDisposable
     }
 
     static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
+    }
 }

@@ -202,6 +202,21 @@ public sealed class ContentErrorTests
         Assert.Contains($"templates nest more than {ContentCompiler.MaxTemplateDepth} deep: t/0 → t/1", line.Message);
     }
 
+    [Fact]
+    public void Load_RefusesAFifoInAFilesPlace_AndReadsAFileSavedWithAByteOrderMark()
+    {
+        using var dir = new Storage.TempDirectory();
+        File.WriteAllText(dir.File("content.json"), """{"scenes": ["scene", "other"]}""");
+        File.WriteAllBytes(dir.File("other.json"), [0xEF, 0xBB, 0xBF, .. "{\"objects\": []}"u8]);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", dir.File("scene.json"))) mkfifo.WaitForExit();
+
+        var error = Assert.Throws<ContentException>(() => TestContent.Loader().Load(dir.Path));
+
+        var line = Assert.Single(error.Errors);
+        Assert.StartsWith("scene.json: the file cannot be read: ", line.ToString());
+        Assert.EndsWith("is not a regular file", line.ToString());
+    }
+
     static MemoryContentFiles Files(string[] pairs)
     {
         var files = new MemoryContentFiles();
