@@ -1,5 +1,3 @@
-using Vantoly.Engine.Core;
-
 namespace Vantoly.Engine.Audio;
 
 /// <summary>
@@ -23,19 +21,4 @@ public interface IAudioBackend
     void SetPitch(int voice, float pitch);
 
     void SetLoop(int voice, bool loop);
-}
-
-public static class AudioBackends
-{
-    /// <summary>The runtime's backend, a <see cref="RecordingAudioBackend"/> installed on first use when there is none.</summary>
-    public static IAudioBackend Of(Runtime runtime)
-    {
-        var backend = runtime.Services.Get<IAudioBackend>();
-        if (backend is null)
-        {
-            backend = new RecordingAudioBackend();
-            runtime.Services.Set(backend);
-        }
-        return backend;
-    }
 }
