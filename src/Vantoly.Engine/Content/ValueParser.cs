@@ -17,7 +17,7 @@ internal interface IReferenceScope
 /// references, assets and templates now, so that builds only copy.
 /// </summary>
 internal sealed class ValueParser(ValueConverters converters, AssetLibrary assets, TypeIndex types, Func<string, bool> templateExists,
-    Func<ContentNode, int> layer)
+    Func<ContentNode, int> layer, Func<string, ObjectTree?> templateTree)
 {
     public ValuePlan Parse(ContentNode n, Type type, IReferenceScope? scope, int from)
     {
@@ -92,9 +92,13 @@ internal sealed class ValueParser(ValueConverters converters, AssetLibrary asset
         return (index, hash < 0 ? "" : text[(hash + 1)..]);
     }
 
-    /// <summary>"path#Type", "path" (its first component of the member's type) or "#Type" (the referring object's).</summary>
-    ComponentRefPlan ComponentRef(ContentNode n, Type type, IReferenceScope? scope, int from)
+    /// <summary>
+    /// "path#Type", "path" (its first component of the member's type), "#Type" (the referring object's), or
+    /// {"template": name} (the first component of the member's type on the template's root).
+    /// </summary>
+    ValuePlan ComponentRef(ContentNode n, Type type, IReferenceScope? scope, int from)
     {
+        if (n.Kind == ContentKind.Object) return TemplateComponentRef(n, type);
         var (index, typeName) = ResolveObject(n, scope, from);
         var wanted = type;
         if (typeName.Length > 0)
@@ -105,6 +109,15 @@ internal sealed class ValueParser(ValueConverters converters, AssetLibrary asset
         int ordinal = FindComponent(scope!.ComponentsAt(index), wanted, 0);
         if (ordinal < 0) throw new ContentValueException($"dangling reference: the object at '{n.Text}' has no {wanted.Name}", n.Line);
         return new ComponentRefPlan(index, ordinal);
+    }
+
+    TemplateComponentPlan TemplateComponentRef(ContentNode n, Type type)
+    {
+        var name = TemplateRef(n).Name;
+        var root = templateTree(name)?.Nodes[0];
+        int ordinal = root is null ? -1 : FindComponent(root.Components, type, 0);
+        if (ordinal < 0) throw new ContentValueException($"the template '{name}' has no {type.Name} on its root", n.Line);
+        return new TemplateComponentPlan(name, ordinal);
     }
 
     ConstantPlan Asset(ContentNode n, Type type)

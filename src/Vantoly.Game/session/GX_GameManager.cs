@@ -3,6 +3,7 @@ using System.Numerics;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Input;
 using Vantoly.Engine.Services;
+using Vantoly.Engine.Storage;
 using Vantoly.Engine.Tweening;
 using Vantoly.Engine.UI;
 
@@ -228,9 +229,15 @@ public partial class GX_GameManager : Component, IUpdate
         successCollectMultiCoinsButton?.SetActive(false);
     }
 
-    void ClearMarkers()
+    void ClearMarkers() => ForgetMarkers(Runtime.Prefs);
+
+    /// <summary>
+    /// Clears the retry and next-level markers, as quitting does; a run starts with this too, since one that was
+    /// killed instead of quitting leaves them set and would send the next start straight into play.
+    /// </summary>
+    public static void ForgetMarkers(IPreferences prefs)
     {
-        Runtime.Prefs.SetInt(ResetMarkerKey, 0);
-        Runtime.Prefs.SetInt(NextLevelGameplayMarkerKey, 0);
+        prefs.SetInt(ResetMarkerKey, 0);
+        prefs.SetInt(NextLevelGameplayMarkerKey, 0);
     }
 }

@@ -70,6 +70,14 @@ public sealed class Door : Component
     public void Open() => open = true;
 }
 
+/// <summary>Counts its per-frame steps.</summary>
+public sealed class Counter : Component, IUpdate
+{
+    [Transient] public int updates;
+
+    public void Update() => updates++;
+}
+
 /// <summary>Refuses negative limits when content sets them.</summary>
 public sealed class Picky : Component
 {

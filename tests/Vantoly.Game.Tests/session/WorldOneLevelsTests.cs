@@ -28,8 +28,9 @@ public sealed class WorldOneLevelsTests
         // The stored level is read on the first frame.
         host.Prefs.SetInt(GX_LevelManager.LevelKey, index);
         host.Advance(0.5f);
-        var part = levels[index];
+        var part = Assert.Single(GX_LevelManager.Instance.levelsInPlay);
 
+        Assert.Equal(root, part.SceneObject.Name);
         Assert.True(part.SceneObject.ActiveInHierarchy);
         Assert.Empty(host.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text));
 
