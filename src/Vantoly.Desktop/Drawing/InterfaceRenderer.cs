@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Vantoly.Desktop.Fonts;
+using Vantoly.Engine;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.UI;
 using EngineColor = Vantoly.Engine.Core.Color;

@@ -1,3 +1,4 @@
+using Vantoly.Engine;
 using Vantoly.Engine.Content;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Hosting;

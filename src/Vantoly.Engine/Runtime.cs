@@ -1,3 +1,4 @@
+using Vantoly.Engine.Core;
 using Vantoly.Engine.Diagnostics;
 using Vantoly.Engine.Input;
 using Vantoly.Engine.Scheduling;
@@ -6,7 +7,7 @@ using Vantoly.Engine.Storage;
 using Vantoly.Engine.Time;
 using Vantoly.Engine.Tweening;
 
-namespace Vantoly.Engine.Core;
+namespace Vantoly.Engine;
 
 /// <summary>
 /// One running game: its scene, clocks, scheduled calls, tweens, input, storage and services, and the
@@ -58,6 +59,15 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Raised after every frame's state changes, before drawing.</summary>
     public event Action? FrameEnded;
+
+    // Components schedule through the runtime, so that the core types need not know the scheduler.
+    internal void Schedule(Component owner, string operation, float delay, float interval) => Scheduler.Schedule(owner, operation, delay, interval);
+
+    internal void CancelScheduled(Component owner, string operation) => Scheduler.Cancel(owner, operation);
+
+    internal void CancelScheduled(Component owner) => Scheduler.CancelAll(owner);
+
+    internal bool IsScheduled(Component owner, string operation) => Scheduler.IsScheduled(owner, operation);
 
     /// <summary>Loads scene <paramref name="buildIndex"/> now, outside any frame (the first load); a build that fails throws.</summary>
     public void LoadSceneNow(int buildIndex) => PerformLoad(buildIndex, PrepareLoad(buildIndex));
