@@ -3,7 +3,6 @@ using Vantoly.Desktop.CommandLine;
 using Vantoly.Desktop.Drawing;
 using Vantoly.Desktop.Hosting;
 using Vantoly.Desktop.Replay;
-using Vantoly.Engine.Audio;
 using Vantoly.Engine.Diagnostics;
 
 namespace Vantoly.Desktop;
@@ -81,7 +80,7 @@ public static class Launcher
         try
         {
             session = GameSession.Begin(options, bootstrap, replay, log, width, height,
-                runtime => { if (audio is not null) runtime.Services.Set<IAudioBackend>(audio); });
+                runtime => { if (audio is not null) runtime.Audio = audio; });
         }
         catch (GameStartException e)
         {

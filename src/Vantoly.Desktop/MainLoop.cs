@@ -8,7 +8,6 @@ using Vantoly.Desktop.Hosting;
 using Vantoly.Desktop.Input;
 using Vantoly.Desktop.Replay;
 using Vantoly.Engine;
-using Vantoly.Engine.Core;
 using Vantoly.Engine.Hosting;
 
 namespace Vantoly.Desktop;

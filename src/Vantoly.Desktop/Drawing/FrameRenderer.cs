@@ -1,6 +1,5 @@
 using Vantoly.Desktop.Fonts;
 using Vantoly.Engine;
-using Vantoly.Engine.Core;
 using Vantoly.Engine.Diagnostics;
 
 namespace Vantoly.Desktop.Drawing;

@@ -1,5 +1,4 @@
 using Vantoly.Engine;
-using Vantoly.Engine.Core;
 
 namespace Vantoly.Desktop.Hosting;
 

@@ -1,5 +1,4 @@
 using Vantoly.Engine;
-using Vantoly.Engine.Core;
 using Vantoly.Engine.Hosting;
 
 namespace Vantoly.Desktop.Replay;

@@ -4,7 +4,7 @@ namespace Vantoly.Engine.Audio;
 /// Where sound goes: the desktop's audio device, or a recorder in tests. A voice is one playing clip;
 /// the backend forgets a voice that ends by itself, and calls naming a forgotten voice do nothing.
 /// </summary>
-/// <remarks>Install one with <c>runtime.Services.Set&lt;IAudioBackend&gt;(backend)</c> before the scene loads; without one, sources use a <see cref="RecordingAudioBackend"/>.</remarks>
+/// <remarks>Install one with <c>runtime.Audio = backend</c> before the scene loads; until then, sources play into a <see cref="RecordingAudioBackend"/>.</remarks>
 public interface IAudioBackend
 {
     /// <summary>Starts <paramref name="clip"/> and returns its voice.</summary>
