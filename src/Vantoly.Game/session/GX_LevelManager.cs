@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Input;
+using Vantoly.Engine.Physics;
 
 namespace Vantoly.Game;
 
@@ -51,6 +52,7 @@ public class GX_LevelManager : Component, IUpdate
         part.Transform.Position = LevelPosition;
         part.key?.SetActive(LevelKeyAvailable());
         part.victoryArea?.ActivateVictoryItem(currentLevel);
+        SmoothGround(part.SceneObject, part.SceneObject);
     }
 
     public void SpawnProceduralLevel()
@@ -87,6 +89,7 @@ public class GX_LevelManager : Component, IUpdate
         second.SceneObject.SetActive(true);
         second.levelGradient?.SetActive(false);
         second.Initialize();
+        SmoothGround(first.SceneObject, first.SceneObject, second.SceneObject);
     }
 
     public void LevelUp()
@@ -124,6 +127,10 @@ public class GX_LevelManager : Component, IUpdate
         availableLevelParts.RemoveAt(randomLevelPart);
         return part;
     }
+
+    /// <summary>One seamless top over the placed level's floor tiles, so that nothing catches where two tiles meet.</summary>
+    void SmoothGround(SceneObject owner, params ReadOnlySpan<SceneObject> roots) =>
+        GroundSurface.Build(owner, Runtime.Layers.Mask(LevelValidation.GroundLayer), roots);
 
     bool LevelKeyAvailable() => GX_KeyManager.Instance?.LevelKeyAvailable(currentLevel) ?? true;
 
