@@ -24,7 +24,7 @@ public static class RealLevel
 
     /// <summary>A point of the level in play given in its own frame: the start cell's centre at floor height is the origin.</summary>
     public static Vector3 At(float x, float y, float z) =>
-        GX_LevelManager.Instance!.levels[GX_LevelManager.Instance.currentLevel].Transform.TransformPoint(new Vector3(x, y, z));
+        GX_LevelManager.Instance!.levelsInPlay[0].Transform.TransformPoint(new Vector3(x, y, z));
 
     public static RigidBody Thief => CharacterMovement.Instance!.rigd!;
 

@@ -65,7 +65,7 @@ public sealed class CharacterOnLevelsTests
         // Stepped off into the void row, beside the bridge.
         RealLevel.Thief.Transform.Position = RealLevel.At(3f, 1f, 12f);
         var world = PhysicsWorld.Of(host.Runtime)!;
-        int ground = host.Runtime.Layers.Mask(LevelValidation.GroundLayer);
+        int ground = host.Runtime.Layers.Mask(CharacterMovement.GroundLayer);
         float fastest = 0f;
         for (int frame = 0; frame < 30; frame++)
         {
