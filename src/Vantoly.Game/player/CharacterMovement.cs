@@ -124,7 +124,8 @@ public partial class CharacterMovement : Component, IFixedUpdate, IUpdate
         var origin = Transform.Position + ProbeHeight * Vector3.UnitY;
         var down = -Transform.Up;
         bool ground = world.Raycast(origin, down, GroundProbeDistance, layerMask, out hit);
-        if (!ground && canMove)
+        bool pulledBack = !ground && canMove;
+        if (pulledBack)
             GX_GameManager.Instance?.RepositionPlayer();
         bool standing = ground && hit.Distance <= AirborneProbeDistance;
         var groundVelocity = standing && hit.Collider.AttachedRigidBody is { } carrier ? carrier.GetPointVelocity(hit.Point) : Vector3.Zero;
@@ -133,7 +134,8 @@ public partial class CharacterMovement : Component, IFixedUpdate, IUpdate
         ChooseSurface(canMove && _player is not null ? _player.CurrentMovementForce() : 0f);
         if (canMove) Drive(groundVelocity);
 
-        if (world.Raycast(origin, down, AirborneProbeDistance, layerMask, out hit) || !canMove) return;
+        // Just put back on safe ground, the character gets no weight to fall with.
+        if (pulledBack || world.Raycast(origin, down, AirborneProbeDistance, layerMask, out hit) || !canMove) return;
         rigd.AddForce(-Vector3.UnitY * characterGravityForce);
     }
 

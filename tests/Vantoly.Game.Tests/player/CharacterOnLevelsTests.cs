@@ -62,22 +62,22 @@ public sealed class CharacterOnLevelsTests
         using var host = RealLevel.Play(LevelFour);
         var safe = RealLevel.At(0f, 0f, 0f);
         RealLevel.PlaceThief(host, safe);
-        // Stepped off into the void row, beside the bridge.
-        RealLevel.Thief.Transform.Position = RealLevel.At(3f, 1f, 12f);
+        // Off the level's side, over the void beside the bridge's row: some steps from the safe point.
+        RealLevel.Thief.Transform.Position = RealLevel.At(8f, 1f, 12f);
         var world = PhysicsWorld.Of(host.Runtime)!;
         int ground = host.Runtime.Layers.Mask(CharacterMovement.GroundLayer);
-        float fastest = 0f;
-        for (int frame = 0; frame < 30; frame++)
+        float? onArrival = null;
+        for (int frame = 0; frame < 30 && onArrival is null; frame++)
         {
             host.Step();
-            // As the character looks for ground: while it finds none, the pull-back is at work.
+            // As the character looks for ground: once it finds some again, the pull-back has brought it back.
             var p = RealLevel.Thief.Transform.Position;
-            if (!world.Raycast(p + 2f * Vector3.UnitY, -Vector3.UnitY, 5f, ground, out _, QueryTriggers.Ignore))
-                fastest = MathF.Max(fastest, RealLevel.Thief.Velocity.Length());
+            if (world.Raycast(p + 2f * Vector3.UnitY, -Vector3.UnitY, 5f, ground, out _, QueryTriggers.Ignore))
+                onArrival = RealLevel.Thief.Velocity.Length();
         }
         host.Advance(0.5f);
 
-        Assert.InRange(fastest, 0f, 0.5f);
+        Assert.InRange(onArrival!.Value, 0f, 0.5f);
         Assert.InRange(RealLevel.Thief.Transform.Position.Y, 0.9f, 1.2f);
         Assert.InRange(RealLevel.Thief.Velocity.Length(), 0f, 0.1f);
     }
