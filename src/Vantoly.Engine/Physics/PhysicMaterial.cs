@@ -11,6 +11,8 @@ public sealed class PhysicMaterial : IAsset
     /// <summary>Coulomb friction coefficient, 0 or more.</summary>
     public float Friction { get; set; } = 0.6f;
 
+    public PhysicMaterialCombine FrictionCombine { get; set; }
+
     /// <summary>0 for no bounce, 1 for a fully elastic bounce.</summary>
     public float Bounciness { get; set; }
 

@@ -33,7 +33,8 @@ internal static class PropsContent
         "Rock": {"type": "Material", "Color": "#8d93a1"},
         "Rock Dark": {"type": "Material", "Color": "#6f7583"},
         "Belt": {"type": "Material", "Color": "#3b3e48", "Texture": "stripes", "MainTextureScale": [1, 6]},
-        "Belt Frame": {"type": "Material", "Color": "#f0b429"}
+        "Belt Frame": {"type": "Material", "Color": "#f0b429"},
+        "ThiefRunning": {"type": "PhysicMaterial", "Friction": 0, "FrictionCombine": "Minimum"}
         """;
 
     public const int GroundLayer = 8;
