@@ -18,7 +18,10 @@ public sealed class DirectoryContentFiles(string root) : IContentFiles
 
     public bool Exists(string name) => IsPlainName(name) && File.Exists(PathOf(name));
 
-    public string Read(string name) => File.ReadAllText(PathOf(name));
+    // Far above any content file; a FIFO or a device in a file's place is refused, never waited on.
+    const long MaxFileBytes = 64L << 20;
+
+    public string Read(string name) => Storage.RegularFile.ReadAllText(PathOf(name), MaxFileBytes);
 
     string PathOf(string name) => Path.Combine(Root, name + ".json");
 
