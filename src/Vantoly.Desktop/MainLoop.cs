@@ -28,6 +28,8 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
 
     public RaylibAudioBackend? Audio { get; init; }
 
+    public StateHashLog? StateHashes { get; init; }
+
     public void Run()
     {
         var runtime = session.Runtime;
@@ -49,6 +51,7 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
                 update = Stopwatch.GetElapsedTime(started);
                 Audio?.Update();
                 FramesRun++;
+                StateHashes?.Write(FramesRun, runtime);
             }
             if (window is null || renderer is null)
             {

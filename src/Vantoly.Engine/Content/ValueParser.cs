@@ -17,7 +17,7 @@ internal interface IReferenceScope
 /// references, assets and templates now, so that builds only copy.
 /// </summary>
 internal sealed class ValueParser(ValueConverters converters, AssetLibrary assets, TypeIndex types, Func<string, bool> templateExists,
-    Func<string, ObjectTree?> templateTree)
+    Func<ContentNode, int> layer, Func<string, ObjectTree?> templateTree)
 {
     public ValuePlan Parse(ContentNode n, Type type, IReferenceScope? scope, int from)
     {
@@ -26,6 +26,7 @@ internal sealed class ValueParser(ValueConverters converters, AssetLibrary asset
             return underlying is not null || !type.IsValueType ? ConstantPlan.Null : throw n.Mismatch(type.Name);
         type = underlying ?? type;
         if (converters.TryGet(type, out var convert)) return new ConstantPlan(convert(n));
+        if (type == typeof(LayerMask)) return new ConstantPlan(Mask(n));
         if (type == typeof(SceneObject))
             return n.Kind == ContentKind.Object ? TemplateRef(n) : new ObjectRefPlan(ResolveObject(n, scope, from).Index);
         if (type.IsSubclassOf(typeof(Component)) || type == typeof(Component)) return ComponentRef(n, type, scope, from);
@@ -63,6 +64,14 @@ internal sealed class ValueParser(ValueConverters converters, AssetLibrary asset
         var items = new ValuePlan[n.Items.Count];
         for (int i = 0; i < items.Length; i++) items[i] = Within($"item {i + 1}", () => Parse(n.Items[i], element, scope, from));
         return new ListPlan(type, items);
+    }
+
+    LayerMask Mask(ContentNode n)
+    {
+        if (n.Kind != ContentKind.Array) throw n.Mismatch("a list of layer names");
+        int mask = 0;
+        for (int i = 0; i < n.Items.Count; i++) mask |= 1 << Within($"item {i + 1}", () => layer(n.Items[i]));
+        return new LayerMask(mask);
     }
 
     TemplateRefPlan TemplateRef(ContentNode n)

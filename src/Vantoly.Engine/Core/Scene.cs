@@ -8,7 +8,8 @@ namespace Vantoly.Engine.Core;
 /// </summary>
 public sealed class Scene
 {
-    readonly List<SceneObject> _roots = [];
+    readonly ObjectList _roots = new();
+    readonly List<SceneObject> _unloading = [];
     readonly List<SceneObject> _destroyObjects = [];
     readonly List<Component> _destroyComponents = [];
 
@@ -140,8 +141,10 @@ public sealed class Scene
     internal void Unload()
     {
         FlushDestroyed();
-        foreach (var root in _roots.ToArray())
-            if (!root.KeepsAcrossLoads) DestroyNow(root);
+        foreach (var root in _roots)
+            if (!root.KeepsAcrossLoads) _unloading.Add(root);
+        foreach (var root in _unloading) DestroyNow(root);
+        _unloading.Clear();
         FlushDestroyed();
     }
 

@@ -36,7 +36,7 @@ public class FollowObject : Component, ILateUpdate
     public void StartFollow()
     {
         if (!Target.Exists()) return;
-        offset = Target!.Transform.Position - Transform.Position;
+        offset = Target.Transform.Position - Transform.Position;
         Follow = true;
         Enabled = true;
     }
@@ -46,7 +46,7 @@ public class FollowObject : Component, ILateUpdate
     public void LateUpdate()
     {
         if (!Target.Exists() || !Follow) return;
-        var target = Target!.Transform;
+        var target = Target.Transform;
         var own = Transform;
         var p = Follow_Local ? target.LocalPosition : target.Position;
         var q = Follow_Local ? own.LocalPosition : own.Position;

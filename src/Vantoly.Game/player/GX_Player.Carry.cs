@@ -12,7 +12,7 @@ public partial class GX_Player
         lastGrabedObject = obj;
         canGrab = false;
         grabbing = true;
-        CharacterMovement.Instance?.animatorController?.SetBool("Carry", true);
+        CharacterMovement.Instance?.animatorController?.SetBool(CharacterParameters.Carry, true);
 
         var prop = obj.GetComponentInParent<GX_InteractableObject>();
         if (prop is not null)
@@ -24,7 +24,7 @@ public partial class GX_Player
             block.LocalPosition = new Vector3(0f, block.LocalPosition.Y + CarryLift, block.LocalPosition.Z);
             block.LocalRotation = Quaternion.Identity;
         }
-        PlaySound(SoundManager.Instance?.grabObject);
+        SoundManager.PlayEvent(s => s.grabObject);
         VibrationManager.VibrateLight();
     }
 
@@ -34,7 +34,7 @@ public partial class GX_Player
         canRotate = false;
         canMove = false;
         grabbing = false;
-        CharacterMovement.Instance?.animatorController?.SetBool("Carry", false);
+        CharacterMovement.Instance?.animatorController?.SetBool(CharacterParameters.Carry, false);
 
         var prop = lastGrabedObject.Exists() ? lastGrabedObject.GetComponentInParent<GX_InteractableObject>() : null;
         if (prop is not null)
@@ -46,7 +46,7 @@ public partial class GX_Player
         var stepBack = Transform.Position - Transform.Forward * ungrabKickBackDistance;
         Runtime.Tweens.Move(SceneObject, stepBack, grabDelay * KickBackShareOfDelay);
         lastGrabedObject = null;
-        PlaySound(SoundManager.Instance?.ungrabObject);
+        SoundManager.PlayEvent(s => s.ungrabObject);
         VibrationManager.VibrateLight();
         Schedule(nameof(CanGrab), grabDelay);
     }
@@ -57,11 +57,5 @@ public partial class GX_Player
         canMove = true;
         canGrab = true;
         canRotate = true;
-    }
-
-    static void PlaySound(Vantoly.Engine.Audio.AudioClip? clip)
-    {
-        var sounds = SoundManager.Instance;
-        if (sounds.Exists()) sounds!.Play(clip);
     }
 }

@@ -72,7 +72,7 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
     protected override void OnStart() => pushTrig = 0;
 
     public Vector2 CurrentMovementDirection() =>
-        playerJoystick.Exists() ? playerJoystick!.Direction : Vector2.Zero;
+        playerJoystick.Exists() ? playerJoystick.Direction : Vector2.Zero;
 
     public float CurrentMovementSpeed() => pushing || grabbing ? pushingMovementSpeed : defaultMovementSpeed;
 
@@ -101,7 +101,7 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
     /// <summary>A lift of the joystick's finger (a key or pad one too) since the last look.</summary>
     bool JoystickLifted()
     {
-        if (!playerJoystick.Exists() || playerJoystick!.fingerLifts == _seenFingerLifts) return false;
+        if (!playerJoystick.Exists() || playerJoystick.fingerLifts == _seenFingerLifts) return false;
         _seenFingerLifts = playerJoystick.fingerLifts;
         return true;
     }
@@ -136,13 +136,13 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
     {
         pushing = true;
         VibrationManager.VibrateLight();
-        playerAnimator?.SetBool("Push", true);
+        playerAnimator?.SetBool(CharacterParameters.Push, true);
     }
 
     public void StopPushing()
     {
         pushing = false;
-        playerAnimator?.SetBool("Push", false);
+        playerAnimator?.SetBool(CharacterParameters.Push, false);
     }
 
     public void Die()
@@ -150,7 +150,7 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
         if (dead) return;
         canMove = false;
         dead = true;
-        playerAnimator?.SetTrigger("Die");
+        playerAnimator?.SetTrigger(CharacterParameters.Die);
         Schedule(nameof(GameOver), DeathToGameOverDelay);
     }
 
@@ -161,9 +161,9 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
     public void OnCaught()
     {
         HasBeenHit = true;
-        CharacterMovement.Instance?.animatorController?.SetFloat("SpeedRun", 0f);
+        CharacterMovement.Instance?.animatorController?.SetFloat(CharacterParameters.SpeedRun, 0f);
         if (!CaughtFeedback.Exists()) return;
-        var marker = CaughtFeedback!;
+        var marker = CaughtFeedback;
         marker.SetActive(true);
         marker.Transform.LocalScale = Vector3.Zero;
         marker.Transform.Position = Transform.Position + CaughtMarkerHeight * Vector3.UnitY;

@@ -15,7 +15,6 @@ namespace Vantoly.Game;
 /// </summary>
 public partial class GX_GameManager : Component, IUpdate
 {
-    const int GameScene = 0;
     const int TargetFrameRate = 60;
     const string ResetMarkerKey = "reset";
     const string NextLevelGameplayMarkerKey = "nextLevelGameplay";
@@ -64,14 +63,14 @@ public partial class GX_GameManager : Component, IUpdate
         Runtime.Prefs.SetInt(ResetMarkerKey, 0);
 
         GX_LevelManager.Instance?.LaunchCurrentLevel();
-        if (CharacterMovement.Instance.Exists()) CharacterMovement.Instance!.Initialize();
-        if (CollectionManager.Instance.Exists()) CollectionManager.Instance!.InitializeCollectionRoom();
+        if (CharacterMovement.Instance.Exists()) CharacterMovement.Instance.Initialize();
+        if (CollectionManager.Instance.Exists()) CollectionManager.Instance.InitializeCollectionRoom();
         PreparePlayerControl();
         UpdateProgressslider(false, false);
         GX_ThemeManager.Instance?.ApplyTheme(currentWorldNb - 1);
-        if (gameCamera.Exists()) startCameraPos = gameCamera!.Transform.Position;
+        if (gameCamera.Exists()) startCameraPos = gameCamera.Transform.Position;
         LaunchTitleScreen();
-        if (titleLevelText.Exists()) titleLevelText!.Text = "LEVEL " + DisplayedLevel;
+        if (titleLevelText.Exists()) titleLevelText.Text = "LEVEL " + DisplayedLevel;
         DisplayAd();
 
         // A retry goes straight back into play; a new level opens on its title screen.
@@ -82,7 +81,7 @@ public partial class GX_GameManager : Component, IUpdate
     {
         var ui = UIController.Instance;
         if (!ui.Exists()) return;
-        ui!.ShowPanel(UIPanelName.TITLE_SCREEN, true);
+        ui.ShowPanel(UIPanelName.TITLE_SCREEN, true);
         ui.ShowPanel(UIPanelName.PROGRESS_DISPLAYER, false);
     }
 
@@ -96,28 +95,28 @@ public partial class GX_GameManager : Component, IUpdate
         var ui = UIController.Instance;
         if (ui.Exists())
         {
-            ui!.ShowPanel(UIPanelName.GAMEPLAY, true);
+            ui.ShowPanel(UIPanelName.GAMEPLAY, true);
             ui.ShowPanel(UIPanelName.KEY_DISPLAYER, false);
         }
         StartPlayerControl();
-        Platform.Analytics?.ProgressionEvent(ProgressionStatus.Start, ProgressionName(DisplayedLevel));
+        Runtime.Analytics?.ProgressionEvent(ProgressionStatus.Start, ProgressionName(DisplayedLevel));
     }
 
     public void GameOver()
     {
         DisableJoystick();
-        if (gameOverLevelText.Exists()) gameOverLevelText!.Text = "LEVEL " + DisplayedLevel + "\nFAILED!";
+        if (gameOverLevelText.Exists()) gameOverLevelText.Text = "LEVEL " + DisplayedLevel + "\nFAILED!";
         StopCameraFollow();
         UpdateProgressslider(false, true);
         var ui = UIController.Instance;
         if (ui.Exists())
         {
-            ui!.ShowPanel(UIPanelName.GAME_OVER, true);
+            ui.ShowPanel(UIPanelName.GAME_OVER, true);
             ui.ShowPanel(UIPanelName.PROGRESS_DISPLAYER, false);
         }
-        PlaySound(s => s.GameOver);
+        SoundManager.PlayEvent(s => s.GameOver);
         VibrationManager.VibrateFailure();
-        Platform.Analytics?.ProgressionEvent(ProgressionStatus.Fail, ProgressionName(DisplayedLevel));
+        Runtime.Analytics?.ProgressionEvent(ProgressionStatus.Fail, ProgressionName(DisplayedLevel));
     }
 
     public void GameSuccess()
@@ -126,18 +125,18 @@ public partial class GX_GameManager : Component, IUpdate
         DisableJoystick();
         success = true;
         StopPlayerForVictory();
-        if (levelCompleteText.Exists()) levelCompleteText!.Text = "LEVEL " + DisplayedLevel + "\nCOMPLETE!";
-        Platform.Analytics?.ProgressionEvent(ProgressionStatus.Complete, ProgressionName(DisplayedLevel));
+        if (levelCompleteText.Exists()) levelCompleteText.Text = "LEVEL " + DisplayedLevel + "\nCOMPLETE!";
+        Runtime.Analytics?.ProgressionEvent(ProgressionStatus.Complete, ProgressionName(DisplayedLevel));
         // Without a collection room the chain goes on as its continue button would.
         if (CollectionManager.Instance.Exists())
-            CollectionManager.Instance!.UnlockNewCollectionItem(GX_LevelManager.Instance?.currentLevel ?? 0);
+            CollectionManager.Instance.UnlockNewCollectionItem(GX_LevelManager.Instance?.currentLevel ?? 0);
         else CloseSuccessCollectionScreen();
     }
 
     public void CloseSuccessCollectionScreen()
     {
         // Without a mystery unlock the chain goes on as its close would.
-        if (MysteryManager.Instance.Exists()) MysteryManager.Instance!.DisplayMysteryPanel();
+        if (MysteryManager.Instance.Exists()) MysteryManager.Instance.DisplayMysteryPanel();
         else CloseMysteryPanel();
     }
 
@@ -154,11 +153,11 @@ public partial class GX_GameManager : Component, IUpdate
         var ui = UIController.Instance;
         if (ui.Exists())
         {
-            ui!.ShowPanel(UIPanelName.TREASURE_ROOM, true);
+            ui.ShowPanel(UIPanelName.TREASURE_ROOM, true);
             ui.ShowPanel(UIPanelName.COIN_DISPLAYER, false);
         }
         VibrationManager.VibrateLight();
-        PlaySound(s => s.chestRoomDisplayed);
+        SoundManager.PlayEvent(s => s.chestRoomDisplayed);
     }
 
     public void CloseChestRoom() => DisplaySuccessScreen();
@@ -168,15 +167,15 @@ public partial class GX_GameManager : Component, IUpdate
         var ui = UIController.Instance;
         if (ui.Exists())
         {
-            ui!.ShowPanel(UIPanelName.LEVEL_SUCCESS, true);
+            ui.ShowPanel(UIPanelName.LEVEL_SUCCESS, true);
             ui.ShowPanel(UIPanelName.COIN_DISPLAYER, false);
             ui.ShowPanel(UIPanelName.KEY_DISPLAYER, false);
             ui.ShowPanel(UIPanelName.PROGRESS_DISPLAYER, false);
         }
         DrawPlayerOverInterface();
         if (successText.Exists())
-            Runtime.Tweens.Scale(successText!.SceneObject, Vector3.One, SuccessTextPopDuration).SetEase(Ease.OutBack);
-        PlaySound(s => s.GameSuccess);
+            Runtime.Tweens.Scale(successText.SceneObject, Vector3.One, SuccessTextPopDuration).SetEase(Ease.OutBack);
+        SoundManager.PlayEvent(s => s.GameSuccess);
         VibrationManager.VibrateSuccess();
     }
 
@@ -186,7 +185,7 @@ public partial class GX_GameManager : Component, IUpdate
 
     public void LaunchNextLevelGameplay()
     {
-        if ((GX_LevelManager.Instance?.currentLevel ?? 0) % 5 == 4)
+        if ((GX_LevelManager.Instance?.currentLevel ?? 0) % LevelsPerWorld == LevelsPerWorld - 1)
         {
             ShowWorldUnlockPanel();
             return;
@@ -197,15 +196,15 @@ public partial class GX_GameManager : Component, IUpdate
 
     public void ShowWorldUnlockPanel()
     {
-        if (UIController.Instance.Exists()) UIController.Instance!.ShowPanel(UIPanelName.WORLD_UNLOCKED, true);
-        PlaySound(s => s.newWorldUnlocked);
+        if (UIController.Instance.Exists()) UIController.Instance.ShowPanel(UIPanelName.WORLD_UNLOCKED, true);
+        SoundManager.PlayEvent(s => s.newWorldUnlocked);
         VibrationManager.VibrateLight();
     }
 
     public void LaunchNextLevelTitle()
     {
         LevelUp();
-        Runtime.LoadScene(GameScene);
+        Runtime.LoadScene(GameRuntime.GameScene);
     }
 
     public void LevelUp() => GX_LevelManager.Instance?.LevelUp();
@@ -213,7 +212,7 @@ public partial class GX_GameManager : Component, IUpdate
     public void ResetLevel()
     {
         Runtime.Prefs.SetInt(ResetMarkerKey, 1);
-        Runtime.LoadScene(GameScene);
+        Runtime.LoadScene(GameRuntime.GameScene);
     }
 
     public void Update()
@@ -225,7 +224,7 @@ public partial class GX_GameManager : Component, IUpdate
     {
         Schedule(nameof(LaunchNextLevelGameplay), NextLevelDelay);
         GX_CoinManager.Instance?.CollectPickedupCoins(multiplier);
-        PlaySound(s => s.collectSuccessCoins);
+        SoundManager.PlayEvent(s => s.collectSuccessCoins);
         successCollectCoinsButton?.SetActive(false);
         successCollectMultiCoinsButton?.SetActive(false);
     }
@@ -240,11 +239,5 @@ public partial class GX_GameManager : Component, IUpdate
     {
         prefs.SetInt(ResetMarkerKey, 0);
         prefs.SetInt(NextLevelGameplayMarkerKey, 0);
-    }
-
-    static void PlaySound(Func<SoundManager, Vantoly.Engine.Audio.AudioClip?> clip)
-    {
-        var sounds = SoundManager.Instance;
-        if (sounds.Exists()) sounds!.Play(clip(sounds));
     }
 }

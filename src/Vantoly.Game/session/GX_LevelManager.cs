@@ -16,7 +16,6 @@ namespace Vantoly.Game;
 public class GX_LevelManager : Component, IUpdate
 {
     public const string LevelKey = "level";
-    const int GameScene = 0;
     static readonly Vector3 LevelPosition = -3f * Vector3.UnitZ;
     const float GeneratedLevelOffsetZ = -2f;
 
@@ -100,23 +99,23 @@ public class GX_LevelManager : Component, IUpdate
     public void NextNevel()
     {
         LevelUp();
-        Runtime.LoadScene(GameScene);
+        Runtime.LoadScene(GameRuntime.GameScene);
     }
 
-    public void ResetLevel() => Runtime.LoadScene(GameScene);
+    public void ResetLevel() => Runtime.LoadScene(GameRuntime.GameScene);
 
     public void ResetProgression()
     {
         currentLevel = 0;
         Runtime.Prefs.SetInt(LevelKey, 0);
-        Runtime.LoadScene(GameScene);
+        Runtime.LoadScene(GameRuntime.GameScene);
     }
 
     public void Update()
     {
         if (!Runtime.Input.WasDevelopmentKeyPressed(Key.Space)) return;
         LevelUp();
-        Runtime.LoadScene(GameScene);
+        Runtime.LoadScene(GameRuntime.GameScene);
     }
 
     GX_LevelPart DrawLevelPart()
@@ -161,5 +160,5 @@ public class GX_LevelManager : Component, IUpdate
 
     bool LevelKeyAvailable() => GX_KeyManager.Instance?.LevelKeyAvailable(currentLevel) ?? true;
 
-    static Vector3 PlayerPosition() => GX_Player.Instance.Exists() ? GX_Player.Instance!.Transform.Position : Vector3.Zero;
+    static Vector3 PlayerPosition() => GX_Player.Instance.Exists() ? GX_Player.Instance.Transform.Position : Vector3.Zero;
 }

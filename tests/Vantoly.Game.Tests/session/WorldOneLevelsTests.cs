@@ -43,7 +43,7 @@ public sealed class WorldOneLevelsTests
 
         // As the character looks for ground under its feet.
         var start = part.Transform.Position;
-        var mask = host.Runtime.Layers.Mask(LevelValidation.GroundLayer);
+        var mask = host.Runtime.Layers.Mask(CharacterMovement.GroundLayer);
         Assert.True(PhysicsWorld.Of(host.Runtime)!.Raycast(start + 2f * Vector3.UnitY, -Vector3.UnitY, 5f, mask, out var ground, QueryTriggers.Ignore),
             $"no ground under the start of {file}");
         Assert.Same(part, ground.Collider.SceneObject.GetComponentInParent<GX_LevelPart>());
