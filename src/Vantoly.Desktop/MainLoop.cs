@@ -19,7 +19,7 @@ namespace Vantoly.Desktop;
 public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayData? replay, Window? window, FrameRenderer? renderer)
 {
     readonly List<InputEvent> _events = [];
-    readonly DeviceInput _devices = new();
+    DeviceInput? _devices;
     bool _paused;
 
     public long FramesRun { get; private set; }
@@ -71,7 +71,7 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
             }
             var draw = Stopwatch.GetElapsedTime(drawStarted);
             Raylib.EndDrawing();
-            Stats?.Add(update, draw);
+            Stats?.Add(update, draw, renderer.Counter.Calls, renderer.Counter.Renderers);
         }
     }
 
@@ -104,7 +104,7 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
             return InputScript.FrameDelta;
         }
         if (window is null) return HeadlessHost.DefaultDelta;
-        _devices.Poll(_events);
+        (_devices ??= new DeviceInput()).Poll(_events);
         return options.Bench ? HeadlessHost.DefaultDelta : Raylib.GetFrameTime();
     }
 

@@ -171,8 +171,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             jb.Velocity = body.InitialVelocity.ToJ();
             jb.AngularVelocity = body.InitialAngularVelocity.ToJ();
         }
-        body.WrittenPosition = body.Transform.Position;
-        body.WrittenRotation = body.Transform.Rotation;
+        body.WrittenPosition = body.StepStartPosition = body.Transform.Position;
+        body.WrittenRotation = body.StepStartRotation = body.Transform.Rotation;
 
         // Colliders already in the world below this body move onto it.
         body.SceneObject.GetComponentsInChildren(_scratchColliders);

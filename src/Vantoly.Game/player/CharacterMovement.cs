@@ -147,9 +147,14 @@ public partial class CharacterMovement : Component, IFixedUpdate, IUpdate
         }
 
         var velocity = rigd!.Velocity;
-        var forward = Transform.Forward;
-        var goal = new Vector3(force * forward.X, force * forward.Y + velocity.Y, force * forward.Z);
-        velocity += (goal - velocity) * Math.Clamp(movementLerpPower * step, 0f, 1f);
+        if (_player is not null && _player.StepBackVelocity(step, out var back))
+            velocity = new Vector3(back.X, velocity.Y, back.Z);
+        else
+        {
+            var forward = Transform.Forward;
+            var goal = new Vector3(force * forward.X, force * forward.Y + velocity.Y, force * forward.Z);
+            velocity += (goal - velocity) * Math.Clamp(movementLerpPower * step, 0f, 1f);
+        }
         rigd.Velocity = velocity;
         animatorController?.SetFloat(AnimatorMovementParameterName, velocity.Length() * AnimatorSpeedScale);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantoly.Engine.Core;
+using Vantoly.Engine.Physics;
 
 namespace Vantoly.Game;
 
@@ -48,7 +49,8 @@ public class FollowObject : Component, ILateUpdate
         if (!Target.Exists() || !Follow) return;
         var target = Target.Transform;
         var own = Transform;
-        var p = Follow_Local ? target.LocalPosition : target.Position;
+        // The drawn position, not the stepped one, so the camera moves as smoothly as the picture.
+        var p = Follow_Local ? target.LocalPosition : DrawnPose.Position(target);
         var q = Follow_Local ? own.LocalPosition : own.Position;
         if (FollowRotation)
         {

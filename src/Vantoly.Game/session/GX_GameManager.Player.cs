@@ -93,6 +93,8 @@ public partial class GX_GameManager
         if (spawned.GetComponent<RigidBody>() is { } body) body.IsKinematic = false;
         else Runtime.Log.Error("No rigidbody on newly created player");
 
+        foreach (var enemy in Scene.FindComponents<GX_Enemy>()) enemy.Reset();
+
         if (previousPlayer.Exists()) Scene.Destroy(previousPlayer);
         LaunchGameplay();
     }

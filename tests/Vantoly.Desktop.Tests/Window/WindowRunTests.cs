@@ -79,6 +79,40 @@ public sealed class WindowRunTests : IDisposable
         Assert.DoesNotContain("audio device", run.Error);
     }
 
+    [SkippableFact]
+    public async Task QuickClick_OnPlay_StartsTheLevel_ThoughItsPressAndReleaseFallBetweenTwoFrames()
+    {
+        using var display = DisplayServer.StartOrSkip();
+        using var pointer = FakePointer.Open(display.Display!);
+        Skip.If(pointer is null, "No XTEST on the display.");
+        var play = WhereTheContentPutsThem(540, 960).Button.Center;
+        var analytics = Path.Combine(_folder, "analytics.jsonl");
+        var run = Task.Run(() => GameProcess.Run(["--data-dir", _folder, "--window", "540x960", "--frames", "400"], Environment(display), Timeout));
+
+        // Click until the level starts: the title slides in first, and a slow machine takes a while to open the window.
+        var clicks = 0;
+        while (!run.IsCompleted && !Started(analytics))
+        {
+            var window = pointer.FindWindow("Vantoly");
+            if (window != IntPtr.Zero)
+            {
+                pointer.Click(window, (int)play.X, (int)play.Y);
+                clicks++;
+            }
+            await Task.Delay(500);
+        }
+
+        Assert.True(Started(analytics), $"no level started after {clicks} quick clicks on PLAY");
+        var result = await run;
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+    }
+
+    static bool Started(string analytics)
+    {
+        try { return File.Exists(analytics) && File.ReadAllText(analytics).Contains("\"Start\""); }
+        catch (IOException) { return false; }
+    }
+
     [Fact]
     public void Start_ExplainsAndFails_WhenThereIsNoDisplay()
     {
