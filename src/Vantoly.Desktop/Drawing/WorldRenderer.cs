@@ -3,6 +3,7 @@ using Raylib_cs;
 using Vantoly.Desktop.Fonts;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Diagnostics;
+using Vantoly.Engine.Physics;
 using Vantoly.Engine.Rendering;
 using Vantoly.Engine.UI;
 using static Vantoly.Desktop.Drawing.InterfaceRenderer;
@@ -100,13 +101,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             var renderer = renderers[i];
             if (!renderer.IsActiveAndEnabled || !renderer.IsSeenBy(camera)) continue;
-            var entry = new DrawEntry(renderer, renderer.EffectiveRenderQueue, renderer.SortingOrder, _view.DistanceTo(renderer.Transform.Position));
+            var entry = new DrawEntry(renderer, renderer.EffectiveRenderQueue, renderer.SortingOrder, _view.DistanceTo(DrawnPose.Position(renderer.Transform)));
             var seeThrough = entry.Queue >= RenderQueues.Transparent;
             if (renderer is MeshRenderer { Mesh: { } mesh } meshRenderer)
             {
                 var cached = _meshes.Get(mesh);
                 if (!cached.Drawable) continue;
-                var toWorld = renderer.Transform.LocalToWorld;
+                var toWorld = DrawnPose.LocalToWorld(renderer.Transform);
                 var bounds = WorldBounds.Of(cached.Min, cached.Max, toWorld);
                 var inView = renderer.DrawsOverInterface || _frustum.Intersects(bounds);
                 seeThrough |= (meshRenderer.SharedMaterial?.Color.A ?? 1f) < 1f;
@@ -155,7 +156,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     void DrawMesh(in DrawEntry entry)
     {
         var renderer = (MeshRenderer)entry.Renderer;
-        _single[0] = Matrix4x4.Transpose(renderer.Transform.LocalToWorld);
+        _single[0] = Matrix4x4.Transpose(DrawnPose.LocalToWorld(renderer.Transform));
         _painter.Draw(_meshes.Get(renderer.Mesh!).Mesh, MeshLook.Of(renderer.SharedMaterial), _single);
     }
 
@@ -187,6 +188,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             case ParticleEffect particles: _effects.Particles(particles, _view); break;
             case TrailRenderer trail: _effects.Trail(trail, _view); break;
             case LineRenderer line: _effects.Line(line, _view); break;
+            case SplineRenderer fuse: _effects.Fuse(fuse, _view); break;
             case SpriteRenderer sprite: _effects.Sprite(sprite); break;
         }
         Rlgl.DrawRenderBatchActive();
@@ -201,7 +203,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var entry in entries)
         {
             if (entry.Renderer is not TextLabel3D label || label.Text.Length == 0) continue;
-            var screen = camera.WorldToScreenPoint(label.Transform.Position);
+            var screen = camera.WorldToScreenPoint(DrawnPose.Position(label.Transform));
             if (screen.Z <= camera.Near) continue;
             var size = label.Size * label.Transform.LossyScale.Y * pixelsPerUnitAtOne / screen.Z;
             var box = new Vector2(size * MathF.Max(label.Text.Length, 1), size * 2f);
