@@ -12,8 +12,8 @@ namespace Vantoly.Desktop.Tests.Solutions;
 /// </summary>
 public sealed class SolutionReplayTests : IDisposable
 {
-    // The first world's levels; the completeness check covers those whose level file exists.
-    const int CheckedLevels = 5;
+    // The first two worlds' levels; the completeness check covers those whose level file exists.
+    const int CheckedLevels = 10;
     // `--level N` plays through the level sequencer's debug mode, which reports itself as an error.
     const string DebugModeNotice = "LEVEL MANAGER DEBUG MODE ENABLED";
 
@@ -52,7 +52,7 @@ public sealed class SolutionReplayTests : IDisposable
     }
 
     [Fact]
-    public void AuthoredLevels_HaveASolution_ForEveryLevelFileOfTheFirstWorld()
+    public void AuthoredLevels_HaveASolution_ForEveryLevelFileOfTheFirstTwoWorlds()
     {
         var missing = Enumerable.Range(1, CheckedLevels)
             .Select(n => $"level{n:00}")

@@ -35,7 +35,8 @@ internal static class PropsContent
         "Belt": {"type": "Material", "Color": "#3b3e48", "Texture": "stripes", "MainTextureScale": [1, 6]},
         "Belt Frame": {"type": "Material", "Color": "#f0b429"},
         "Ground": {"type": "Material", "Color": "#7cc36a"},
-        "Wall": {"type": "Material", "Color": "#8a6a4f"}
+        "Wall": {"type": "Material", "Color": "#8a6a4f"},
+        "Blood": {"type": "Material", "Color": "#a8101a"}
         """;
 
     public const int GroundLayer = 8;
