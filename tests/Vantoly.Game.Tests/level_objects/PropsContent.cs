@@ -36,7 +36,17 @@ internal static class PropsContent
         "Belt Frame": {"type": "Material", "Color": "#f0b429"},
         "Ground": {"type": "Material", "Color": "#7cc36a"},
         "Wall": {"type": "Material", "Color": "#8a6a4f"},
-        "Blood": {"type": "Material", "Color": "#a8101a"}
+        "Blood": {"type": "Material", "Color": "#a8101a"},
+        "Guard Shirt": {"type": "Material", "Color": "#3567b5"},
+        "Guard Trousers": {"type": "Material", "Color": "#1f2d52"},
+        "Guard Skin": {"type": "Material", "Color": "#e7ae86"},
+        "Guard Cap": {"type": "Material", "Color": "#17213f"},
+        "Guard Badge": {"type": "Material", "Color": "#ffd23f"},
+        "Guard Boot": {"type": "Material", "Color": "#18181f"},
+        "Guard Moustache": {"type": "Material", "Color": "#4a2e1c"},
+        "Bat Wood": {"type": "Material", "Color": "#c98a4a"},
+        "Bat Grip": {"type": "Material", "Color": "#3a2a1e"},
+        "Watch Zone": {"type": "Material", "Color": "#ff3b2f66", "RenderQueue": 3000}
         """;
 
     public const int GroundLayer = 8;
