@@ -19,7 +19,7 @@ namespace Vantoly.Desktop;
 public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayData? replay, Window? window, FrameRenderer? renderer)
 {
     readonly List<InputEvent> _events = [];
-    readonly DeviceInput _devices = new();
+    DeviceInput? _devices;
     bool _paused;
 
     public long FramesRun { get; private set; }
@@ -27,6 +27,8 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
     public FrameStats? Stats { get; init; }
 
     public RaylibAudioBackend? Audio { get; init; }
+
+    public StateHashLog? StateHashes { get; init; }
 
     public void Run()
     {
@@ -49,6 +51,7 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
                 update = Stopwatch.GetElapsedTime(started);
                 Audio?.Update();
                 FramesRun++;
+                StateHashes?.Write(FramesRun, runtime);
             }
             if (window is null || renderer is null)
             {
@@ -68,7 +71,7 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
             }
             var draw = Stopwatch.GetElapsedTime(drawStarted);
             Raylib.EndDrawing();
-            Stats?.Add(update, draw);
+            Stats?.Add(update, draw, renderer.Counter.Calls, renderer.Counter.Renderers);
         }
     }
 
@@ -101,7 +104,7 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
             return InputScript.FrameDelta;
         }
         if (window is null) return HeadlessHost.DefaultDelta;
-        _devices.Poll(_events);
+        (_devices ??= new DeviceInput()).Poll(_events);
         return options.Bench ? HeadlessHost.DefaultDelta : Raylib.GetFrameTime();
     }
 

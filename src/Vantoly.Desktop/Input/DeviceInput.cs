@@ -5,12 +5,20 @@ namespace Vantoly.Desktop.Input;
 
 /// <summary>
 /// Reads the mouse (the finger), the keyboard, the first gamepad's left stick and the window size, and
-/// reports what changed since the last frame as input events.
+/// reports what changed since the last frame as input events; every click of the mouse, even one made
+/// between two frames.
 /// </summary>
 public sealed class DeviceInput
 {
     const float StickDeadZone = 0.15f;
 
+    // A longer gap between polls means the game was paused: the clicks queued meanwhile were made elsewhere.
+    const double MaxBacklogSeconds = 0.25;
+
+    readonly RawPointerButtons? _raw = RawPointerButtons.TryOpen();
+    readonly List<bool> _rawTransitions = [];
+    bool _buttonHeld;
+    double _lastPoll = double.NegativeInfinity;
     Vector2 _pointer = new(float.NaN);
     Vector2 _stick;
     int _width;
@@ -32,8 +40,7 @@ public sealed class DeviceInput
             _pointer = pointer;
             events.Add(new InputEvent(InputEventKind.PointerMove, pointer));
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) events.Add(new InputEvent(InputEventKind.PointerPress, pointer));
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) events.Add(new InputEvent(InputEventKind.PointerRelease, pointer));
+        PollButton(events, pointer);
 
         foreach (var (device, game) in KeyMap.Keys)
         {
@@ -47,6 +54,32 @@ public sealed class DeviceInput
             _stick = stick;
             events.Add(new InputEvent(InputEventKind.Stick, stick));
         }
+    }
+
+    /// <summary>Every press and release since the last poll where the raw events have them, else the button's change of state.</summary>
+    void PollButton(List<InputEvent> events, Vector2 pointer)
+    {
+        _rawTransitions.Clear();
+        _raw?.Read(_rawTransitions);
+        var now = Raylib.GetTime();
+        bool fresh = now - _lastPoll <= MaxBacklogSeconds;
+        _lastPoll = now;
+        if (fresh)
+        {
+            foreach (var pressed in _rawTransitions)
+                if (pressed != _buttonHeld && (!pressed || Raylib.IsCursorOnScreen())) SetButton(pressed, events, pointer);
+        }
+        if (!fresh || _rawTransitions.Count == 0)
+        {
+            var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            if (down != _buttonHeld) SetButton(down, events, pointer);
+        }
+    }
+
+    void SetButton(bool pressed, List<InputEvent> events, Vector2 pointer)
+    {
+        _buttonHeld = pressed;
+        events.Add(new InputEvent(pressed ? InputEventKind.PointerPress : InputEventKind.PointerRelease, pointer));
     }
 
     // Screen y grows downwards, the stick's "up" is +y in the game.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Vantoly.Engine.Input;
 
@@ -11,6 +12,7 @@ public sealed class InputState
     readonly HashSet<Key> _held = [];
     readonly HashSet<Key> _pressed = [];
     readonly HashSet<Key> _released = [];
+    readonly List<PointerTransition> _pointerTransitions = [];
 
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -20,6 +22,9 @@ public sealed class InputState
     public bool PointerPressedThisFrame { get; private set; }
 
     public bool PointerReleasedThisFrame { get; private set; }
+
+    /// <summary>Every press and release of the pointer reported for this frame, in the order they happened.</summary>
+    public ReadOnlySpan<PointerTransition> PointerTransitions => CollectionsMarshal.AsSpan(_pointerTransitions);
 
     /// <summary>Fingers on the screen: 1 while the mouse button is held, else 0.</summary>
     public int TouchCount => PointerHeld ? 1 : 0;
@@ -35,6 +40,7 @@ public sealed class InputState
         if (PointerHeld) return;
         PointerHeld = true;
         PointerPressedThisFrame = true;
+        _pointerTransitions.Add(new PointerTransition(true, position));
     }
 
     public void ReleasePointer(Vector2 position)
@@ -43,6 +49,7 @@ public sealed class InputState
         if (!PointerHeld) return;
         PointerHeld = false;
         PointerReleasedThisFrame = true;
+        _pointerTransitions.Add(new PointerTransition(false, position));
     }
 
     public void PressKey(Key key)
@@ -75,8 +82,12 @@ public sealed class InputState
         _released.Clear();
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
+        _pointerTransitions.Clear();
     }
 }
+
+/// <summary>The pointer going down (<paramref name="Pressed"/>) or up at a window point.</summary>
+public readonly record struct PointerTransition(bool Pressed, Vector2 Position);
 
 public enum Key
 {

@@ -65,8 +65,12 @@ public sealed partial class PhysicsWorld
             jb.Orientation = body.Transform.Rotation.ToJ();
         }
         body.ClearPendingForces();
-        body.WrittenPosition = body.Transform.Position;
-        body.WrittenRotation = body.Transform.Rotation;
+        // A pose that code set in the same frame holds for the new motion type too.
+        var t = body.Transform;
+        jb.Position = t.Position.ToJ();
+        jb.Orientation = t.Rotation.ToJ();
+        body.WrittenPosition = t.Position;
+        body.WrittenRotation = t.Rotation;
         jb.SetActivationState(true);
     }
 
@@ -135,6 +139,9 @@ public sealed partial class PhysicsWorld
         body.HasTargetPosition = body.HasTargetRotation = false;
         var position = t.Position;
         var rotation = t.Rotation;
+        // Drawing moves from here to the step's result: a turn set by code is eased in, a placement is not.
+        body.StepStartPosition = position;
+        body.StepStartRotation = body.WrittenRotation;
         if (position != body.WrittenPosition)
         {
             jb.Position = position.ToJ();

@@ -150,6 +150,26 @@ public sealed class RigidBody : Component
         HasTargetRotation = true;
     }
 
+    /// <summary>
+    /// The pose to draw this frame: between the last two physics steps, as far as game time has run past the
+    /// last one. False when the simulation does not move this body (kinematic, not in the world) or code has
+    /// placed it since the step; then the transform is where it is drawn.
+    /// </summary>
+    public bool TryGetDrawnPose(out Vector3 position, out Quaternion rotation)
+    {
+        var t = Transform;
+        if (Body is null || SimulatedKinematic || t.Position != WrittenPosition || t.Rotation != WrittenRotation)
+        {
+            position = default;
+            rotation = default;
+            return false;
+        }
+        float progress = Runtime.Clock.FixedStepProgress;
+        position = Vector3.Lerp(StepStartPosition, WrittenPosition, progress);
+        rotation = Quaternion.Slerp(StepStartRotation, WrittenRotation, progress);
+        return true;
+    }
+
     public void WakeUp() => Body?.SetActivationState(true);
 
     public void Sleep() => Body?.SetActivationState(false);
@@ -172,6 +192,8 @@ public sealed class RigidBody : Component
     internal Quaternion TargetRotation;
     internal Vector3 WrittenPosition;
     internal Quaternion WrittenRotation;
+    internal Vector3 StepStartPosition;
+    internal Quaternion StepStartRotation;
     internal readonly List<Collider> Colliders = [];
 
     internal Vector3 InitialVelocity => _velocity;

@@ -39,6 +39,12 @@ public sealed class GameClock
 
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// How far game time has run past the last physics step, as a share of a step (0 to 1): where drawing
+    /// puts bodies between their last two stepped poses. Valid from the frame's physics steps to its end.
+    /// </summary>
+    public float FixedStepProgress => FixedDeltaTime > 0f ? Math.Clamp(_fixedAccumulator / FixedDeltaTime, 0f, 1f) : 1f;
+
     /// <summary>Frames per second the window loop aims for; 0 or less means as fast as possible.</summary>
     public int TargetFrameRate { get; set; } = 60;
 

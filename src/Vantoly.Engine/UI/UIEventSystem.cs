@@ -46,16 +46,31 @@ public sealed class UIEventSystem : IInputDispatcher
     public void Dispatch()
     {
         var input = _runtime.Input;
-        var position = input.PointerPosition;
+        // Presses and releases go out one by one where they happened, so a quick click within one frame,
+        // or two, still counts.
+        foreach (var transition in input.PointerTransitions)
+        {
+            MoveTo(transition.Position);
+            if (transition.Pressed)
+            {
+                if (_pressing) Release();
+                Press();
+            }
+            else if (_pressing)
+            {
+                Drag();
+                Release();
+            }
+        }
+        MoveTo(input.PointerPosition);
+        if (_pressing) Drag();
+    }
+
+    void MoveTo(Vector2 position)
+    {
         _data.Delta = position - _lastPosition;
         _data.Position = position;
         _lastPosition = position;
-
-        // A release and a press in one frame: a held button means the old press ended first.
-        if (input.PointerReleasedThisFrame && _pressing && input.PointerHeld) Release();
-        if (input.PointerPressedThisFrame && !_pressing) Press();
-        if (_pressing) Drag();
-        if (input.PointerReleasedThisFrame && _pressing) Release();
     }
 
     void Press()

@@ -26,7 +26,7 @@ public class FloatingJoystick : Joystick
 
     public override void OnPointerDown(Vector2 finger)
     {
-        if (GX_Player.Instance.Exists()) GX_Player.Instance!.canRotate = true;
+        if (GX_Player.Instance.Exists()) GX_Player.Instance.canRotate = true;
         if (background is not null)
         {
             UIPlacement.MovePivotTo(background, finger);
@@ -38,7 +38,7 @@ public class FloatingJoystick : Joystick
 
     public override void OnPointerUp(Vector2 finger)
     {
-        if (GX_Player.Instance.Exists()) GX_Player.Instance!.canRotate = false;
+        if (GX_Player.Instance.Exists()) GX_Player.Instance.canRotate = false;
         if (background is not null) UIPlacement.MovePivotTo(background, RestingScreenPoint);
         base.OnPointerUp(finger);
         joystickGradient?.SceneObject.SetActive(false);

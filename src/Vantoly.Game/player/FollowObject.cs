@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantoly.Engine.Core;
+using Vantoly.Engine.Physics;
 
 namespace Vantoly.Game;
 
@@ -36,7 +37,7 @@ public class FollowObject : Component, ILateUpdate
     public void StartFollow()
     {
         if (!Target.Exists()) return;
-        offset = Target!.Transform.Position - Transform.Position;
+        offset = Target.Transform.Position - Transform.Position;
         Follow = true;
         Enabled = true;
     }
@@ -46,9 +47,10 @@ public class FollowObject : Component, ILateUpdate
     public void LateUpdate()
     {
         if (!Target.Exists() || !Follow) return;
-        var target = Target!.Transform;
+        var target = Target.Transform;
         var own = Transform;
-        var p = Follow_Local ? target.LocalPosition : target.Position;
+        // The drawn position, not the stepped one, so the camera moves as smoothly as the picture.
+        var p = Follow_Local ? target.LocalPosition : DrawnPose.Position(target);
         var q = Follow_Local ? own.LocalPosition : own.Position;
         if (FollowRotation)
         {

@@ -67,6 +67,29 @@ public sealed class PointerEventTests
     }
 
     [Fact]
+    public void EveryPressAndRelease_WithinOneFrame_ReachesTheInterface_InOrder_WhereItHappened()
+    {
+        using var ui = new UIFixture();
+        var journal = new List<string>();
+        ui.Element("Left", new Vector2(300f, 960f), new Vector2(200f, 200f)).AddComponent(new PointerRecorder { Journal = journal });
+        ui.Element("Right", new Vector2(800f, 960f), new Vector2(200f, 200f)).AddComponent(new PointerRecorder { Journal = journal });
+
+        // Two quick clicks, on two buttons, all reported before one frame.
+        var input = ui.Runtime.Input;
+        input.PressPointer(new Vector2(300f, 960f));
+        input.ReleasePointer(new Vector2(300f, 960f));
+        input.PressPointer(new Vector2(800f, 960f));
+        input.ReleasePointer(new Vector2(800f, 960f));
+        ui.Runtime.Frame(0.016f);
+
+        Assert.Equal(
+        [
+            "Left.down 300,960 from 300,960", "Left.up 300,960 from 300,960", "Left.click 300,960 from 300,960",
+            "Right.down 800,960 from 800,960", "Right.up 800,960 from 800,960", "Right.click 800,960 from 800,960",
+        ], journal);
+    }
+
+    [Fact]
     public void Click_IsNotSent_WhenReleasedOffTheElement()
     {
         using var ui = new UIFixture();

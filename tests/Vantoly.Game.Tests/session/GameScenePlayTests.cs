@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantoly.Engine.Hosting;
 using Vantoly.Engine.Input;
+using Vantoly.Engine.Physics;
 using Vantoly.Engine.Services;
 using Vantoly.Engine.UI;
 using Vantoly.Game.Tests.Support;
@@ -37,16 +38,43 @@ public sealed class GameScenePlayTests
         // Sideways only the little run made while turning from the start's heading.
         Assert.InRange(Vector3.Dot(moved, new Vector3(z, 0f, -x)), -0.5f, 0.5f);
         Assert.Equal(start.Y, thief.Position.Y, 0.1f);
-        var follow = camera.Position - thief.Position;
+        var follow = camera.Position - DrawnPose.Position(thief);
         Assert.Equal(framing.X, follow.X, 0.05f);
         Assert.Equal(framing.Z, follow.Z, 0.05f);
+    }
+
+    [Fact]
+    public void Thief_AndCamera_AdvanceEvenlyEveryFrame_OverAStraightRun()
+    {
+        using var host = Play();
+        var thief = GX_Player.Instance!.Transform;
+        var camera = GX_GameManager.Instance!.gameCamera!.Transform;
+        host.Runtime.Input.PressKey(Key.W);
+        host.Advance(0.6f);
+
+        var thiefSteps = new List<float>();
+        var cameraSteps = new List<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            float thiefBefore = DrawnPose.Position(thief).Z, cameraBefore = camera.Position.Z;
+            host.Step();
+            thiefSteps.Add(DrawnPose.Position(thief).Z - thiefBefore);
+            cameraSteps.Add(camera.Position.Z - cameraBefore);
+        }
+
+        foreach (var steps in new[] { thiefSteps, cameraSteps })
+        {
+            float mean = steps.Average();
+            Assert.InRange(mean, 4f / 60f, 6f / 60f);
+            Assert.All(steps, step => Assert.InRange(step, mean * 0.9f, mean * 1.1f));
+        }
     }
 
     [Fact]
     public void Thief_WalkingIntoTheVictoryArea_StealsTheTrophy_WinsAndOpensTheCollectionRoom()
     {
         using var host = Play();
-        var area = GX_LevelManager.Instance!.levels[0].victoryArea!;
+        var area = GX_LevelManager.Instance!.levelsInPlay[0].victoryArea!;
         var trophy = area.currentVictoryObject!;
         GX_Player.Instance!.Transform.Position = area.Transform.TransformPoint(new Vector3(0f, 1f, -3f));
         host.Step();

@@ -1,0 +1,78 @@
+using System.Runtime.InteropServices;
+
+namespace Vantoly.Desktop.Tests.Support;
+
+/// <summary>
+/// Clicks into a window of an X display through the XTEST extension, as a quick finger would: the press and
+/// the release reach the server back to back, well within one of the game's frames.
+/// </summary>
+public sealed partial class FakePointer : IDisposable
+{
+    const string X11 = "libX11.so.6";
+    const string Xtst = "libXtst.so.6";
+
+    readonly IntPtr _display;
+
+    FakePointer(IntPtr display) => _display = display;
+
+    /// <summary>A connection to <paramref name="display"/>, or null where X11 or XTEST cannot be had.</summary>
+    public static FakePointer? Open(string display)
+    {
+        try
+        {
+            var d = XOpenDisplay(display);
+            if (d == IntPtr.Zero) return null;
+            if (XTestQueryExtension(d, out _, out _, out _, out _) != 0) return new FakePointer(d);
+            XCloseDisplay(d);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        return null;
+    }
+
+    /// <summary>The top-level window with this title, or 0 while there is none.</summary>
+    public IntPtr FindWindow(string title)
+    {
+        var root = XDefaultRootWindow(_display);
+        if (XQueryTree(_display, root, out _, out _, out var children, out var count) == 0) return IntPtr.Zero;
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var window = Marshal.ReadIntPtr(children, i * IntPtr.Size);
+                if (XFetchName(_display, window, out var name) == 0 || name == IntPtr.Zero) continue;
+                var found = Marshal.PtrToStringUTF8(name) == title;
+                XFree(name);
+                if (found) return window;
+            }
+            return IntPtr.Zero;
+        }
+        finally
+        {
+            if (children != IntPtr.Zero) XFree(children);
+        }
+    }
+
+    /// <summary>Presses and releases the left button at a point of the window, in one go.</summary>
+    public void Click(IntPtr window, int x, int y)
+    {
+        XTranslateCoordinates(_display, window, XDefaultRootWindow(_display), x, y, out int rootX, out int rootY, out _);
+        XTestFakeMotionEvent(_display, -1, rootX, rootY, 0);
+        XTestFakeButtonEvent(_display, 1, 1, 0);
+        XTestFakeButtonEvent(_display, 1, 0, 0);
+        XFlush(_display);
+    }
+
+    public void Dispose() => XCloseDisplay(_display);
+
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial IntPtr XOpenDisplay(string name);
+    [LibraryImport(X11)] private static partial int XCloseDisplay(IntPtr display);
+    [LibraryImport(X11)] private static partial IntPtr XDefaultRootWindow(IntPtr display);
+    [LibraryImport(X11)] private static partial int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr children, out int count);
+    [LibraryImport(X11)] private static partial int XFetchName(IntPtr display, IntPtr window, out IntPtr name);
+    [LibraryImport(X11)] private static partial int XFree(IntPtr data);
+    [LibraryImport(X11)] private static partial int XFlush(IntPtr display);
+    [LibraryImport(X11)] private static partial int XTranslateCoordinates(IntPtr display, IntPtr from, IntPtr to, int x, int y, out int toX, out int toY, out IntPtr child);
+    [LibraryImport(Xtst)] private static partial int XTestQueryExtension(IntPtr display, out int eventBase, out int errorBase, out int major, out int minor);
+    [LibraryImport(Xtst)] private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+    [LibraryImport(Xtst)] private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
+}
