@@ -15,13 +15,20 @@ namespace Vantoly.Desktop;
 /// </summary>
 public static class Launcher
 {
-    public const int ExitBadStart = 1;
-    public const int ExitBadReplay = 3;
-    public const int ExitNoDisplay = 4;
     const int BenchFrames = 900;
 
     public static int Run(LaunchOptions options, IGameBootstrap bootstrap, TextWriter output, TextWriter error)
     {
+        if (StartChecks.DataFolder(options.DataDirectory) is { } folderProblem)
+        {
+            error.WriteLine(folderProblem);
+            return ExitCodes.BadStart;
+        }
+        if (options.RecordPath is { } target && StartChecks.Recording(target) is { } recordProblem)
+        {
+            error.WriteLine(recordProblem);
+            return ExitCodes.BadStart;
+        }
         var log = new Log();
         log.Attach(new TextLogSink(error));
         using var logFile = new FileLogSink(options.LogDirectory);
@@ -37,15 +44,30 @@ public static class Launcher
             catch (ReplayFormatException e)
             {
                 error.WriteLine(e.Message);
-                return ExitBadReplay;
+                return ExitCodes.BadReplay;
             }
         }
+
+        StateHashLog? stateHashes = null;
+        if (options.StateHashPath is { } hashPath)
+        {
+            try
+            {
+                stateHashes = new StateHashLog(hashPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"Cannot write the state hashes to {hashPath}: {e.Message}");
+                return ExitCodes.BadStart;
+            }
+        }
+        using var stateHashLog = stateHashes;
 
         var headless = options.Headless;
         if (!headless && DisplayCheck.Problem() is { } problem)
         {
             error.WriteLine(problem);
-            return ExitNoDisplay;
+            return ExitCodes.NoDisplay;
         }
         if (headless && options.Screenshots.Count > 0) log.Warning("Screenshots need a window; --headless takes none.");
 
@@ -64,7 +86,7 @@ public static class Launcher
         catch (GameStartException e)
         {
             error.WriteLine(e.Message);
-            return ExitBadStart;
+            return ExitCodes.BadStart;
         }
 
         using (session)
@@ -76,6 +98,7 @@ public static class Launcher
             {
                 Stats = stats,
                 Audio = audio,
+                StateHashes = stateHashes,
             };
             try
             {
@@ -84,7 +107,18 @@ public static class Launcher
             finally
             {
                 session.Runtime.Quit();
-                if (options.RecordPath is { } recordPath) session.SaveRecording(recordPath);
+            }
+            if (options.RecordPath is { } recordPath)
+            {
+                try
+                {
+                    session.SaveRecording(recordPath);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    error.WriteLine($"vantoly: --record {recordPath}: the recording could not be saved ({e.Message}).");
+                    return ExitCodes.BadStart;
+                }
             }
 
             output.WriteLine($"frames: {loop.FramesRun}, game time: {session.Runtime.Clock.Time:F2} s");
@@ -92,6 +126,6 @@ public static class Launcher
             if (stats is not null) output.WriteLine(stats.Summary());
             if (options.RecordPath is { } saved) output.WriteLine($"recorded {session.Recording!.FrameCount} frames to {saved}");
         }
-        return 0;
+        return ExitCodes.Success;
     }
 }

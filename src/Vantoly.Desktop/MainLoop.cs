@@ -28,6 +28,8 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
 
     public RaylibAudioBackend? Audio { get; init; }
 
+    public StateHashLog? StateHashes { get; init; }
+
     public void Run()
     {
         var runtime = session.Runtime;
@@ -49,6 +51,7 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
                 update = Stopwatch.GetElapsedTime(started);
                 Audio?.Update();
                 FramesRun++;
+                StateHashes?.Write(FramesRun, runtime);
             }
             if (window is null || renderer is null)
             {
@@ -68,7 +71,7 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
             }
             var draw = Stopwatch.GetElapsedTime(drawStarted);
             Raylib.EndDrawing();
-            Stats?.Add(update, draw);
+            Stats?.Add(update, draw, renderer.Counter.Calls, renderer.Counter.Renderers);
         }
     }
 

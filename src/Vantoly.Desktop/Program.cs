@@ -12,13 +12,13 @@ public static class Program
             case OptionParser.Fail fail:
                 Console.Error.WriteLine($"vantoly: {fail.Message}");
                 Console.Error.WriteLine("Run with --help to see the options.");
-                return 2;
+                return ExitCodes.BadOption;
             case OptionParser.Printed printed:
                 return printed.ExitCode;
             case OptionParser.Run run:
                 return Guarded(run.Options);
             default:
-                return 2;
+                return ExitCodes.BadOption;
         }
     }
 
@@ -42,7 +42,7 @@ public static class Program
                 crashFile = "(could not be written)";
             }
             Console.Error.WriteLine($"vantoly: the game stopped on an unexpected error: {e.Message} (details: {crashFile})");
-            return 70;
+            return ExitCodes.Crash;
         }
     }
 }

@@ -8,6 +8,12 @@ public readonly record struct ScreenshotRequest(long Frame, string Path);
 public readonly record struct WindowSize(int Width, int Height)
 {
     public static readonly WindowSize Default = new(540, 960);
+
+    // Past these X refuses the window or the driver runs out of memory for its buffers.
+    public const int MinSide = 64;
+    public const int MaxSide = 16384;
+
+    public static bool InRange(int side) => side is >= MinSide and <= MaxSide;
 }
 
 /// <summary>What the command line asked for.</summary>
@@ -27,6 +33,9 @@ public sealed record LaunchOptions
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
+
+    /// <summary>Where to write the scene's state hash after every frame.</summary>
+    public string? StateHashPath { get; init; }
 
     /// <summary>Input from a script instead of the devices, one frame of 1/60 s at a time.</summary>
     public Replay.InputScript? Script { get; init; }

@@ -27,7 +27,7 @@ public static class OptionParser
         var resetProgress = new Option<bool>("--reset-progress") { Description = "Forget the stored progress before starting." };
         var window = new Option<WindowSize?>("--window") { Description = "Window size in pixels, e.g. 540x960.", HelpName = "WxH", CustomParser = ParseWindow };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N", CustomParser = ParseSeed };
         var headless = new Option<bool>("--headless") { Description = "Run without a window." };
         var frames = new Option<long?>("--frames") { Description = "Stop after N frames.", HelpName = "N", CustomParser = r => Positive<long>(r, "--frames") };
         var screenshot = new Option<ScreenshotRequest[]>("--screenshot-at")
@@ -38,6 +38,7 @@ public static class OptionParser
         };
         var record = new Option<string>("--record") { Description = "Record the play into FILE.", HelpName = "FILE" };
         var replay = new Option<string>("--replay") { Description = "Replay the play recorded in FILE.", HelpName = "FILE" };
+        var stateHashes = new Option<string>("--state-hashes") { Description = "Write a hash of the scene's state after every frame into FILE.", HelpName = "FILE" };
         var script = new Option<Replay.InputScript?>("--script")
         {
             Description = "Play these steps instead of the devices, e.g. \"tap PLAY; hold W 1.2; wait 0.5\".",
@@ -48,9 +49,9 @@ public static class OptionParser
         var dev = new Option<bool>("--dev") { Description = "Answer the developers' keys: S success screen, Space next level, L level counter, H hide the interface." };
         var bench = new Option<bool>("--bench") { Description = "Run unthrottled and print frame-time figures." };
 
-        var root = new RootCommand("Vantoly, a 3D physics puzzle game.")
+        var root = new RootCommand("Vantoly, a 3D physics puzzle game.\n\n" + ExitCodes.Summary)
         {
-            dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, script, font, dev, bench,
+            dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, stateHashes, script, font, dev, bench,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0) return new Fail(result.Errors[0].Message);
@@ -60,6 +61,12 @@ public static class OptionParser
             return new Fail("--record and --replay cannot be used together.");
         if (result.GetValue(script) is not null && result.GetValue(replay) is not null)
             return new Fail("--script and --replay cannot be used together.");
+        // Without a window nothing else ends the run.
+        if (result.GetValue(headless) && result.GetValue(frames) is null && result.GetValue(replay) is null
+            && result.GetValue(script) is null && !result.GetValue(bench))
+            return new Fail("--headless runs until --frames N, --replay FILE or --script STEPS ends it: give one of them.");
+        foreach (var (option, text) in new[] { (dataDir, result.GetValue(dataDir)), (record, result.GetValue(record)), (replay, result.GetValue(replay)), (font, result.GetValue(font)) })
+            if (text is not null && PathProblem(text) is { } problem) return new Fail($"{option.Name} needs a path, not '{text}': {problem}.");
 
         var options = new LaunchOptions
         {
@@ -73,6 +80,7 @@ public static class OptionParser
             Screenshots = result.GetValue(screenshot) ?? [],
             RecordPath = FullPath(result.GetValue(record)),
             ReplayPath = FullPath(result.GetValue(replay)),
+            StateHashPath = FullPath(result.GetValue(stateHashes)),
             Script = result.GetValue(script),
             FontPath = FullPath(result.GetValue(font)),
             Bench = result.GetValue(bench),
@@ -84,6 +92,28 @@ public static class OptionParser
     }
 
     static string? FullPath(string? path) => path is null ? null : Path.GetFullPath(path);
+
+    static string? PathProblem(string text)
+    {
+        if (text.Length == 0) return "the path is empty";
+        try
+        {
+            Path.GetFullPath(text);
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return e.Message.TrimEnd('.');
+        }
+    }
+
+    static int? ParseSeed(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) return seed;
+        result.AddError($"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, not '{text}'.");
+        return null;
+    }
 
     static T? Positive<T>(ArgumentResult result, string name) where T : struct, INumber<T>
     {
@@ -100,9 +130,9 @@ public static class OptionParser
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+            && WindowSize.InRange(w) && WindowSize.InRange(h))
             return new WindowSize(w, h);
-        result.AddError($"--window needs WIDTHxHEIGHT in pixels between 64 and 16384, for example 540x960, not '{text}'.");
+        result.AddError($"--window needs WIDTHxHEIGHT in pixels between {WindowSize.MinSide} and {WindowSize.MaxSide}, for example 540x960, not '{text}'.");
         return null;
     }
 
@@ -127,7 +157,8 @@ public static class OptionParser
             var text = result.Tokens[i].Value;
             var eq = text.IndexOf('=');
             if (eq <= 0 || eq == text.Length - 1
-                || !long.TryParse(text.AsSpan(0, eq), NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+                || !long.TryParse(text.AsSpan(0, eq), NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1
+                || PathProblem(text[(eq + 1)..]) is not null)
             {
                 result.AddError($"--screenshot-at needs FRAME=PATH with a frame number from 1, for example 60=shot.png, not '{text}'.");
                 return [];

@@ -6,6 +6,7 @@ namespace Vantoly.Desktop.Drawing;
 /// <summary>
 /// Soft round shadows on the ground under objects that cast them: the ground is the highest top of a
 /// non-casting solid under the object's centre, and the shadow fades and widens as the object rises.
+/// The ground is binned by cell, so the cost follows the casters and ground pieces in view, not their product.
 /// </summary>
 public sealed class BlobShadows : IDisposable
 {
@@ -15,7 +16,7 @@ public sealed class BlobShadows : IDisposable
     const float Reach = 0.62f;
 
     readonly Texture2D _blob;
-    readonly List<WorldBounds> _ground = [];
+    readonly GroundGrid _ground = new();
     readonly List<WorldBounds> _casters = [];
 
     public BlobShadows()
@@ -36,10 +37,18 @@ public sealed class BlobShadows : IDisposable
 
     public void AddCaster(in WorldBounds bounds) => _casters.Add(bounds);
 
-    /// <summary>Draws every caster's shadow; call inside the world view, after the solid geometry.</summary>
-    public void Draw()
+    /// <summary>The box a caster's shadow can reach: below it by the fade height, around it by its widest spread.</summary>
+    public static WorldBounds Reachable(in WorldBounds caster)
     {
-        if (_casters.Count == 0) return;
+        var spread = MathF.Max(caster.Size.X, caster.Size.Z) * Reach * (1f + FadeHeight * 0.15f);
+        return new WorldBounds(caster.Min - new Vector3(spread, FadeHeight, spread), caster.Max + new Vector3(spread, 0f, spread));
+    }
+
+    /// <summary>Draws every caster's shadow; call inside the world view, after the solid geometry. False when there were none.</summary>
+    public bool Draw()
+    {
+        if (_casters.Count == 0) return false;
+        _ground.Build();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -49,9 +58,7 @@ public sealed class BlobShadows : IDisposable
         {
             var center = caster.Center;
             var bottom = caster.Min.Y;
-            var groundY = float.NegativeInfinity;
-            foreach (var g in _ground)
-                if (g.ContainsXZ(center) && g.Max.Y <= bottom + 0.05f && g.Max.Y > groundY) groundY = g.Max.Y;
+            var groundY = _ground.HighestTopUnder(center, bottom + 0.05f);
             if (float.IsNegativeInfinity(groundY)) continue;
 
             var height = bottom - groundY;
@@ -70,6 +77,7 @@ public sealed class BlobShadows : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        return true;
     }
 
     static void Corner(float u, float v, float x, float y, float z)

@@ -56,6 +56,22 @@ public sealed class EffectPainter(TextureCache textures) : IDisposable
         }
     }
 
+    public void Fuse(SplineRenderer fuse, WorldView view)
+    {
+        if (fuse.Curve is not { } curve) return;
+        float length = curve.Length, step = MathF.Max(0.01f, fuse.StepLength);
+        var color = ToRaylib(fuse.Color);
+        float d = fuse.StartDistance;
+        curve.Evaluate(d, out var from, out _);
+        while (d < length)
+        {
+            d = MathF.Min(d + step, length);
+            curve.Evaluate(d, out var to, out _);
+            Segment(from, to, fuse.Width, color, color, view);
+            from = to;
+        }
+    }
+
     public void Sprite(SpriteRenderer sprite)
     {
         var t = sprite.Transform;

@@ -8,21 +8,23 @@ namespace Vantoly.Desktop.Drawing;
 /// of its position, so meshes need no normals; one directional light, an ambient term that is a little
 /// brighter on faces that look up, and a touch of distance haze towards the clear colour. A material's
 /// pattern (stripes or a checker) is laid on the object's local XZ plane and scrolls with its offset.
+/// Drawn instanced: each copy's model matrix comes in as a vertex attribute, and mvp is the view projection.
 /// </summary>
 public sealed class FlatShader : IDisposable
 {
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
+        in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 matModel;
         out vec3 worldPosition;
         out vec3 localPosition;
         void main()
         {
             localPosition = vertexPosition;
-            worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            worldPosition = world.xyz;
+            gl_Position = mvp * world;
         }
         """;
 
@@ -71,6 +73,8 @@ public sealed class FlatShader : IDisposable
     public FlatShader()
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        // Raylib's instanced draw feeds the per-copy matrices to the attribute in the model matrix's slot.
+        unsafe { Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform"); }
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");

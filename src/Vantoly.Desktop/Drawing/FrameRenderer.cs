@@ -14,18 +14,23 @@ public sealed class FrameRenderer : IDisposable
     readonly TextureCache _textures;
     readonly WorldRenderer _world;
     readonly InterfaceRenderer _interface;
+    readonly DrawCounter _counter = new();
 
     public FrameRenderer(string? fontPath, Log log)
     {
         _fonts = FontLibrary.Load(fontPath, log);
         _textures = new TextureCache(Path.Combine(AppContext.BaseDirectory, "content"), log);
         var text = new TextPainter(_fonts);
-        _world = new WorldRenderer(_textures, text, log);
-        _interface = new InterfaceRenderer(new ShapePainter(_shapeShader), text, _textures);
+        _world = new WorldRenderer(_textures, text, _counter, log);
+        _interface = new InterfaceRenderer(new ShapePainter(_shapeShader, _counter), text, _textures, _counter);
     }
+
+    /// <summary>The last frame's draw calls and renderers drawn.</summary>
+    public DrawCounter Counter => _counter;
 
     public void Draw(Runtime runtime)
     {
+        _counter.Reset();
         var hasWorld = _world.Draw(runtime, NoCameraClear);
         _interface.Draw(runtime);
         if (hasWorld) _world.DrawOverInterface(runtime);

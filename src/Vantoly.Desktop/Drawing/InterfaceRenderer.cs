@@ -13,7 +13,7 @@ namespace Vantoly.Desktop.Drawing;
 /// shape shader, sprites as textures, labels as TTF text. Nothing here writes depth, so world objects
 /// drawn afterwards with the depth test off land on top.
 /// </summary>
-public sealed class InterfaceRenderer(ShapePainter shapes, TextPainter text, TextureCache textures)
+public sealed class InterfaceRenderer(ShapePainter shapes, TextPainter text, TextureCache textures, DrawCounter counter)
 {
     readonly UIDrawList _list = new();
 
@@ -53,6 +53,7 @@ public sealed class InterfaceRenderer(ShapePainter shapes, TextPainter text, Tex
             var source = new Rectangle(0, 0, texture.Width, texture.Height);
             var dest = new Rectangle(quad.Origin.X, quad.Origin.Y, quad.Size.X, quad.Size.Y);
             Raylib.DrawTexturePro(texture, source, dest, quad.OriginOffset, quad.Rotation, ToRaylib(item.Color));
+            counter.Call();
             return;
         }
 
@@ -86,6 +87,7 @@ public sealed class InterfaceRenderer(ShapePainter shapes, TextPainter text, Tex
     void DrawLabel(in UIDrawItem item, Label label)
     {
         shapes.End();
+        counter.Call();
         var outline = label.OutlineColor;
         text.Draw(label.Text, item.Quad, new TextStyle(
             label.FontSize * item.PixelScale.Y, label.Bold, label.Alignment, ToRaylib(item.Color),

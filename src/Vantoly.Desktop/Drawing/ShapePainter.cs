@@ -8,7 +8,7 @@ namespace Vantoly.Desktop.Drawing;
 /// batch is flushed before the shader's parameters change. Call <see cref="Begin"/> before shapes and
 /// <see cref="End"/> before anything drawn with another shader (text, textures).
 /// </summary>
-public sealed class ShapePainter(ShapeShader shader)
+public sealed class ShapePainter(ShapeShader shader, DrawCounter counter)
 {
     bool _active;
 
@@ -53,6 +53,7 @@ public sealed class ShapePainter(ShapeShader shader)
         Corner(center, extent.X, -extent.Y, sin, cos, flip);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        counter.Call();
     }
 
     /// <summary>A soft shadow of a rounded rectangle, offset and blurred by <paramref name="blur"/> pixels.</summary>

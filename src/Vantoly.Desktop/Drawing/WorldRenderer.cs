@@ -7,14 +7,14 @@ using Vantoly.Engine.Physics;
 using Vantoly.Engine.Rendering;
 using Vantoly.Engine.UI;
 using static Vantoly.Desktop.Drawing.InterfaceRenderer;
-using Material = Raylib_cs.Material;
 
 namespace Vantoly.Desktop.Drawing;
 
 /// <summary>
-/// Draws the world through the main camera: solid meshes lit and flat-shaded, blob shadows, then the
-/// see-through renderers back to front, then world labels. Renderers in the "UI" sorting layer wait for
-/// <see cref="DrawOverInterface"/>, which draws them after the interface with the depth test off.
+/// Draws the world through the main camera: what lies in its view volume, solid meshes lit and flat-shaded
+/// (one instanced call per mesh and look), blob shadows, then the see-through renderers back to front, then
+/// world labels. Renderers in the "UI" sorting layer wait for <see cref="DrawOverInterface"/>, which draws
+/// them after the interface, against a depth buffer of their own.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
@@ -23,23 +23,26 @@ public sealed unsafe class WorldRenderer : IDisposable
     const float HazeEnd = 140f;
 
     readonly FlatShader _flat = new();
+    readonly MeshPainter _painter;
+    readonly MeshBatches _batches = new();
+    readonly Matrix4x4[] _single = new Matrix4x4[1];
     readonly MeshCache _meshes;
     readonly BlobShadows _shadows = new();
     readonly EffectPainter _effects;
     readonly TextPainter _text;
     readonly WorldView _view = new();
-    readonly List<DrawEntry> _solid = [];
     readonly List<DrawEntry> _clear = [];
     readonly List<DrawEntry> _over = [];
-    Material _material;
+    readonly DrawCounter _counter;
+    ViewFrustum _frustum;
 
-    public WorldRenderer(TextureCache textures, TextPainter text, Log log)
+    public WorldRenderer(TextureCache textures, TextPainter text, DrawCounter counter, Log log)
     {
         _meshes = new MeshCache(log);
         _effects = new EffectPainter(textures);
         _text = text;
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _flat.Shader;
+        _counter = counter;
+        _painter = new MeshPainter(_flat, counter);
     }
 
     /// <summary>Clears to the camera's colour and draws the world; false when there is no main camera.</summary>
@@ -58,8 +61,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         SetLighting(runtime, clear);
 
         _view.Begin();
-        foreach (var entry in _solid) DrawMesh(entry);
-        _shadows.Draw();
+        _batches.Draw(_painter);
+        if (_shadows.Draw()) _counter.Call();
         DrawSeeThrough(_clear);
         _view.End();
 
@@ -67,26 +70,32 @@ public sealed unsafe class WorldRenderer : IDisposable
         return true;
     }
 
-    /// <summary>The "UI" sorting layer, over the interface: far to near, back faces culled, no depth test.</summary>
+    /// <summary>
+    /// The "UI" sorting layer, over the interface: far to near, against a depth buffer cleared for them, so
+    /// the parts of a character cover each other as they stand, not as their centres sort.
+    /// </summary>
     public void DrawOverInterface(Runtime runtime)
     {
         if (_over.Count == 0) return;
         _view.Begin();
-        Rlgl.DisableDepthTest();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
         foreach (var entry in _over)
         {
             if (entry.Renderer is MeshRenderer) DrawMesh(entry);
-            else DrawEffect(entry.Renderer);
+            else DrawSeeThroughEffect(entry.Renderer);
         }
         _view.End();
     }
 
     void Collect(Runtime runtime, Camera camera)
     {
-        _solid.Clear();
         _clear.Clear();
         _over.Clear();
         _shadows.Clear();
+        _batches.Clear();
+        _frustum.Set(_view.View, _view.Projection);
         var renderers = RenderRegistry.Of(runtime).Renderers;
         for (int i = 0; i < renderers.Length; i++)
         {
@@ -98,11 +107,25 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 var cached = _meshes.Get(mesh);
                 if (!cached.Drawable) continue;
-                var bounds = WorldBounds.Of(cached.Min, cached.Max, DrawnPose.LocalToWorld(renderer.Transform));
-                entry = entry with { Distance = _view.DistanceTo(bounds.Center) };
+                var toWorld = DrawnPose.LocalToWorld(renderer.Transform);
+                var bounds = WorldBounds.Of(cached.Min, cached.Max, toWorld);
+                var inView = renderer.DrawsOverInterface || _frustum.Intersects(bounds);
                 seeThrough |= (meshRenderer.SharedMaterial?.Color.A ?? 1f) < 1f;
-                if (renderer.CastShadow) _shadows.AddCaster(bounds);
-                else if (!seeThrough && !renderer.DrawsOverInterface) _shadows.AddGround(bounds);
+                if (renderer.CastShadow)
+                {
+                    if (_frustum.Intersects(BlobShadows.Reachable(bounds))) _shadows.AddCaster(bounds);
+                }
+                else if (inView && !seeThrough && !renderer.DrawsOverInterface)
+                {
+                    _shadows.AddGround(bounds);
+                }
+                if (!inView) continue;
+                entry = entry with { Distance = _view.DistanceTo(bounds.Center) };
+                if (!seeThrough && !renderer.DrawsOverInterface)
+                {
+                    _batches.Add(mesh, cached.Mesh, MeshLook.Of(meshRenderer.SharedMaterial), entry.Queue, entry.Order, toWorld, entry.Distance);
+                    continue;
+                }
             }
             else if (renderer is MeshRenderer)
             {
@@ -113,9 +136,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                 seeThrough = true;
             }
             if (renderer.DrawsOverInterface) _over.Add(entry);
-            else (seeThrough ? _clear : _solid).Add(entry);
+            else _clear.Add(entry);
         }
-        _solid.Sort(DrawEntry.FrontToBack);
         _clear.Sort(DrawEntry.BackToFront);
         _over.Sort(DrawEntry.BackToFront);
     }
@@ -134,17 +156,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     void DrawMesh(in DrawEntry entry)
     {
         var renderer = (MeshRenderer)entry.Renderer;
-        var cached = _meshes.Get(renderer.Mesh!);
-        var material = renderer.SharedMaterial;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material?.Color ?? Engine.Core.Color.White);
-        var pattern = material?.Texture switch
-        {
-            null => FlatShader.Pattern.None,
-            var name when name.Contains("check", StringComparison.OrdinalIgnoreCase) => FlatShader.Pattern.Checker,
-            _ => FlatShader.Pattern.Stripes,
-        };
-        _flat.SetPattern(pattern, material?.MainTextureScale ?? Vector2.One, material?.MainTextureOffset ?? Vector2.Zero);
-        Raylib.DrawMesh(cached.Mesh, _material, Matrix4x4.Transpose(DrawnPose.LocalToWorld(renderer.Transform)));
+        _single[0] = Matrix4x4.Transpose(DrawnPose.LocalToWorld(renderer.Transform));
+        _painter.Draw(_meshes.Get(renderer.Mesh!).Mesh, MeshLook.Of(renderer.SharedMaterial), _single);
     }
 
     void DrawSeeThrough(List<DrawEntry> entries)
@@ -160,6 +173,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    void DrawSeeThroughEffect(Renderer renderer)
+    {
+        Rlgl.DisableDepthMask();
+        DrawEffect(renderer);
+        Rlgl.EnableDepthMask();
+    }
+
     void DrawEffect(Renderer renderer)
     {
         Rlgl.DisableBackfaceCulling();
@@ -168,9 +188,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             case ParticleEffect particles: _effects.Particles(particles, _view); break;
             case TrailRenderer trail: _effects.Trail(trail, _view); break;
             case LineRenderer line: _effects.Line(line, _view); break;
+            case SplineRenderer fuse: _effects.Fuse(fuse, _view); break;
             case SpriteRenderer sprite: _effects.Sprite(sprite); break;
         }
         Rlgl.DrawRenderBatchActive();
+        _counter.Call(1);
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -193,8 +215,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        _material.Shader = default;
-        Raylib.UnloadMaterial(_material);
+        _painter.Dispose();
         _effects.Dispose();
         _shadows.Dispose();
         _meshes.Dispose();
@@ -203,7 +224,6 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     readonly record struct DrawEntry(Renderer Renderer, int Queue, int Order, float Distance)
     {
-        public static readonly Comparison<DrawEntry> FrontToBack = (a, b) => Compare(a, b, a.Distance.CompareTo(b.Distance));
         public static readonly Comparison<DrawEntry> BackToFront = (a, b) => Compare(a, b, b.Distance.CompareTo(a.Distance));
 
         static int Compare(in DrawEntry a, in DrawEntry b, int byDistance)

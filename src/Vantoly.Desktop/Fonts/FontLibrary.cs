@@ -5,8 +5,9 @@ namespace Vantoly.Desktop.Fonts;
 
 /// <summary>
 /// The interface font, rasterised at a few sizes so that text at any size is drawn from the next larger
-/// atlas, scaled down with bilinear filtering. Finds a TrueType file at run time; without one it falls
-/// back to the library's built-in font with one warning.
+/// atlas, scaled down with bilinear filtering. Finds a TrueType file at run time, checked before the
+/// native loader sees it; a file that is missing or damaged gives one warning and the next usable font
+/// is taken, and without one it falls back to the library's built-in font.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -61,19 +62,24 @@ public sealed class FontLibrary : IDisposable
     static string? BoldBeside(string path)
     {
         var bold = Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-Bold" + Path.GetExtension(path));
-        return File.Exists(bold) ? bold : null;
+        return File.Exists(bold) && FontFileCheck.Problem(bold) is null ? bold : null;
     }
 
     static string? Locate(string? requested, Log log)
     {
-        if (requested is not null)
-        {
-            if (File.Exists(requested)) return requested;
-            log.Warning($"The font {requested} does not exist; looking for another.");
-        }
+        if (requested is not null && Usable(requested, log)) return requested;
         foreach (var candidate in Candidates())
-            if (File.Exists(candidate)) return candidate;
+            if (File.Exists(candidate) && Usable(candidate, log)) return candidate;
         return null;
+    }
+
+    // A damaged file would crash the native loader, so each one is checked first.
+    static bool Usable(string path, Log log)
+    {
+        var problem = File.Exists(path) ? FontFileCheck.Problem(path) : "it does not exist";
+        if (problem is null) return true;
+        log.Warning($"The font {path} cannot be used ({problem}); looking for another.");
+        return false;
     }
 
     static IEnumerable<string> Candidates()

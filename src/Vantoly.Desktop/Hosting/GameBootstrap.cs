@@ -30,8 +30,8 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
         if (start.ResetProgress) runtime.Prefs.DeleteAll();
         Directory.CreateDirectory(dataDirectory);
         _analytics = new RecordedAnalytics(Path.Combine(dataDirectory, AnalyticsFile));
-        runtime.Services.Set<IAnalytics>(_analytics);
-        runtime.Services.Set<IHaptics>(new RecordedHaptics { Clock = () => runtime.Clock.RealTime });
+        runtime.Analytics = _analytics;
+        runtime.Haptics = new RecordedHaptics { Clock = () => runtime.Clock.RealTime };
         GameRuntime.Compose(runtime, content);
         if (start.Level is { } level) PlayLevelOnFirstLoad(runtime, level - 1);
     }

@@ -1,5 +1,6 @@
 using Vantoly.Desktop.CommandLine;
 using Vantoly.Desktop.Replay;
+using Vantoly.Engine.Content;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Diagnostics;
 using Vantoly.Engine.Storage;
@@ -49,6 +50,11 @@ public sealed class GameSession : IDisposable
             attach?.Invoke(runtime);
             bootstrap.Compose(runtime, new GameStart(start.Level, start.ResetProgress));
             runtime.LoadSceneNow(bootstrap.FirstScene);
+        }
+        catch (ContentException e)
+        {
+            runtime.Dispose();
+            throw new GameStartException(e.Message);
         }
         catch
         {

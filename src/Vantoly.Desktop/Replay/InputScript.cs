@@ -22,26 +22,36 @@ public sealed class InputScript
 {
     public const float FrameDelta = HeadlessHost.DefaultDelta;
 
+    /// <summary>The longest a script may last, so that a slip of the finger ("wait 1e7") cannot run for months.</summary>
+    public const float MaxSeconds = 3600f;
+
+    static readonly int MaxFrames = (int)MathF.Round(MaxSeconds / FrameDelta);
+
     enum StepKind { PressKey, ReleaseKey, PressButton, ReleasePointer }
 
-    readonly record struct Step(StepKind Kind, Key Key = Key.None, string? Button = null);
+    readonly record struct Step(int Frame, StepKind Kind, Key Key = Key.None, string? Button = null);
 
-    readonly Step[][] _frames;
+    // Ordered by frame, as written within a frame; a long wait costs nothing.
+    readonly Step[] _steps;
 
-    InputScript(Step[][] frames) => _frames = frames;
+    InputScript(Step[] steps, int frameCount)
+    {
+        _steps = steps;
+        FrameCount = frameCount;
+    }
 
     /// <summary>Frames the script lasts, the releases of its last step included.</summary>
-    public int FrameCount => _frames.Length;
+    public int FrameCount { get; }
 
     /// <exception cref="FormatException">A step the script cannot run; the message names it.</exception>
     public static InputScript Parse(string text)
     {
-        var frames = new List<List<Step>>();
-        int cursor = 0;
-        List<Step> At(int frame)
+        var steps = new List<Step>();
+        int cursor = 0, frameCount = 0;
+        void At(int frame, Step step)
         {
-            while (frames.Count <= frame) frames.Add([]);
-            return frames[frame];
+            steps.Add(step with { Frame = frame });
+            frameCount = Math.Max(frameCount, frame + 1);
         }
 
         foreach (var raw in text.Split([';', '\n']))
@@ -52,28 +62,30 @@ public sealed class InputScript
             switch (words[0].ToLowerInvariant())
             {
                 case "tap" when words.Length == 2:
-                    At(cursor).Add(new Step(StepKind.PressButton, Button: words[1]));
-                    At(cursor + 1).Add(new Step(StepKind.ReleasePointer));
+                    At(cursor, new Step(0, StepKind.PressButton, Button: words[1]));
+                    At(cursor + 1, new Step(0, StepKind.ReleasePointer));
                     cursor += 2;
                     break;
                 case "hold" when words.Length == 3:
                     var keys = words[1].Split('+').Select(k => ParseKey(k, line)).ToArray();
-                    var held = Frames(words[2], line);
-                    foreach (var key in keys) At(cursor).Add(new Step(StepKind.PressKey, key));
+                    var held = Frames(words[2], line, cursor);
+                    foreach (var key in keys) At(cursor, new Step(0, StepKind.PressKey, key));
                     // Written before the next step's, so the next step may press the same key again.
-                    foreach (var key in keys) At(cursor + held).Add(new Step(StepKind.ReleaseKey, key));
+                    foreach (var key in keys) At(cursor + held, new Step(0, StepKind.ReleaseKey, key));
                     cursor += held;
                     break;
                 case "wait" when words.Length == 2:
-                    cursor += Frames(words[1], line);
-                    At(cursor - 1);
+                    cursor += Frames(words[1], line, cursor);
+                    frameCount = Math.Max(frameCount, cursor);
                     break;
                 default:
                     throw new FormatException($"'{line}' is not a step: use 'tap NAME', 'hold KEYS SECONDS' or 'wait SECONDS'.");
             }
+            if (cursor > MaxFrames) throw TooLong(line);
         }
-        if (frames.Count == 0) throw new FormatException("the script has no steps.");
-        return new InputScript(frames.Select(f => f.ToArray()).ToArray());
+        if (frameCount == 0) throw new FormatException("the script has no steps.");
+        // A stable sort keeps the order the steps were written in within each frame.
+        return new InputScript([.. steps.OrderBy(s => s.Frame)], frameCount);
     }
 
     /// <summary>
@@ -82,8 +94,9 @@ public sealed class InputScript
     /// </summary>
     public void EventsOf(int frame, Runtime runtime, List<InputEvent> events)
     {
-        foreach (var step in _frames[frame])
+        for (int i = FirstStepAt(frame); i < _steps.Length && _steps[i].Frame == frame; i++)
         {
+            var step = _steps[i];
             switch (step.Kind)
             {
                 case StepKind.PressKey: events.Add(new InputEvent(InputEventKind.KeyPress, Key: step.Key)); break;
@@ -102,6 +115,18 @@ public sealed class InputScript
                     break;
             }
         }
+    }
+
+    int FirstStepAt(int frame)
+    {
+        int low = 0, high = _steps.Length;
+        while (low < high)
+        {
+            int middle = (low + high) / 2;
+            if (_steps[middle].Frame < frame) low = middle + 1;
+            else high = middle;
+        }
+        return low;
     }
 
     static Vector2? FindButton(Scene scene, string name)
@@ -123,10 +148,15 @@ public sealed class InputScript
         throw new FormatException($"'{text}' in '{line}' is not a key: use a letter, Space, Enter, Up, Down, Left, Right …");
     }
 
-    static int Frames(string text, string line)
+    static int Frames(string text, string line, int cursor)
     {
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0f && float.IsFinite(seconds))
-            return Math.Max(1, (int)MathF.Round(seconds / FrameDelta));
-        throw new FormatException($"'{text}' in '{line}' is not a number of seconds above 0.");
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0f) || !float.IsFinite(seconds))
+            throw new FormatException($"'{text}' in '{line}' is not a number of seconds above 0.");
+        if (seconds > MaxSeconds) throw TooLong(line);
+        var frames = Math.Max(1, (int)MathF.Round(seconds / FrameDelta));
+        return cursor + frames <= MaxFrames ? frames : throw TooLong(line);
     }
+
+    static FormatException TooLong(string line) =>
+        new($"'{line}' would make the script last past {MaxSeconds:0} s, the longest a script may last.");
 }

@@ -1,5 +1,8 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
+using Vantoly.Engine.Storage;
+using Vantoly.Desktop.CommandLine;
 using Vantoly.Desktop.Input;
 using Vantoly.Engine.Input;
 
@@ -15,6 +18,9 @@ public sealed class ReplayFormatException(string message) : Exception(message);
 public static class ReplayFile
 {
     public const int Version = 1;
+
+    // Hours of play; a larger file is not a replay.
+    const long MaxFileBytes = 256L << 20;
 
     public static void Write(string path, ReplayData data)
     {
@@ -40,7 +46,7 @@ public static class ReplayFile
         string[] lines;
         try
         {
-            lines = File.ReadAllLines(path);
+            lines = Encoding.UTF8.GetString(RegularFile.ReadAll(path, MaxFileBytes)).Split('\n');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -67,7 +73,7 @@ public static class ReplayFile
             using var document = JsonDocument.Parse(line);
             return read(document.RootElement);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
             throw new ReplayFormatException($"The replay file {path} is not valid at line {lineNumber}: {e.Message}");
         }
@@ -103,28 +109,41 @@ public static class ReplayFile
         stream.WriteByte((byte)'\n');
     }
 
+    const string LevelHolds = "a level number from 1, as --level takes";
+    static readonly string SideHolds = $"pixels from {WindowSize.MinSide} to {WindowSize.MaxSide}, as --window takes";
+
     static ReplayStart ReadStart(JsonElement e)
     {
-        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("replay", out var version))
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("replay", out _))
             throw new FormatException("the first line is not a replay header.");
-        if (version.GetInt32() != Version) throw new FormatException($"version {version.GetInt32()} is not {Version}.");
-        int? level = e.TryGetProperty("level", out var l) ? l.GetInt32() : null;
+        ReplayFields.Int(e, "replay", Version, Version, $"the format's version, {Version}");
+        int? level = e.TryGetProperty("level", out _) ? ReplayFields.Int(e, "level", 1, int.MaxValue, LevelHolds) : null;
         var prefs = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        foreach (var p in e.GetProperty("prefs").EnumerateObject())
-        {
-            if (p.Value.TryGetProperty("int", out var i)) prefs[p.Name] = new PreferenceValue(PreferenceKind.Int, Int: i.GetInt32());
-            else if (p.Value.TryGetProperty("float", out var f)) prefs[p.Name] = new PreferenceValue(PreferenceKind.Float, Float: f.GetSingle());
-            else if (p.Value.TryGetProperty("string", out var s)) prefs[p.Name] = new PreferenceValue(PreferenceKind.String, String: s.GetString() ?? "");
-            else throw new FormatException($"the stored value '{p.Name}' has no int, float or string.");
-        }
-        return new ReplayStart(level, e.GetProperty("resetProgress").GetBoolean(), e.GetProperty("seed").GetInt32(),
-            Positive(e, "width"), Positive(e, "height"), prefs, e.TryGetProperty("dev", out var dev) && dev.GetBoolean());
+        var stored = ReplayFields.Required(e, "prefs", "an object of stored values");
+        if (stored.ValueKind != JsonValueKind.Object) throw ReplayFields.Bad("prefs", stored, "an object of stored values");
+        foreach (var p in stored.EnumerateObject()) prefs[p.Name] = ReadStored(p);
+        return new ReplayStart(level, ReplayFields.Bool(e, "resetProgress"),
+            ReplayFields.Int(e, "seed", int.MinValue, int.MaxValue, "a whole number, as --seed takes"),
+            ReplayFields.Int(e, "width", WindowSize.MinSide, WindowSize.MaxSide, SideHolds),
+            ReplayFields.Int(e, "height", WindowSize.MinSide, WindowSize.MaxSide, SideHolds),
+            prefs, e.TryGetProperty("dev", out _) && ReplayFields.Bool(e, "dev"));
     }
 
-    static int Positive(JsonElement e, string name)
+    static PreferenceValue ReadStored(JsonProperty p)
     {
-        var value = e.GetProperty(name).GetInt32();
-        return value > 0 ? value : throw new FormatException($"{name} must be above 0.");
+        const string Holds = "{\"int\": N}, {\"float\": X} or {\"string\": \"text\"}";
+        var field = $"prefs.{p.Name}";
+        var value = p.Value;
+        if (value.ValueKind == JsonValueKind.Object)
+        {
+            if (value.TryGetProperty("int", out var i))
+                return i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var n) ? new(PreferenceKind.Int, Int: n) : throw ReplayFields.Bad(field, value, Holds);
+            if (value.TryGetProperty("float", out var f))
+                return ReplayFields.AsFloat(f) is { } x ? new(PreferenceKind.Float, Float: x) : throw ReplayFields.Bad(field, value, Holds);
+            if (value.TryGetProperty("string", out var t))
+                return t.ValueKind == JsonValueKind.String ? new(PreferenceKind.String, String: t.GetString()!) : throw ReplayFields.Bad(field, value, Holds);
+        }
+        throw ReplayFields.Bad(field, value, Holds);
     }
 
     static void WriteFrame(Stream stream, float delta, List<InputEvent> events)
@@ -160,24 +179,27 @@ public static class ReplayFile
 
     static float ReadFrame(JsonElement e, List<InputEvent> events)
     {
-        var delta = e.GetProperty("dt").GetSingle();
-        if (!(delta >= 0f) || float.IsInfinity(delta)) throw new FormatException("dt must be a number of seconds from 0.");
+        if (e.ValueKind != JsonValueKind.Object) throw new FormatException("a frame is an object {\"dt\": seconds, \"ev\": [events]}.");
+        var delta = ReplayFields.Float(e, "dt", "the frame's length in seconds, from 0");
+        if (delta < 0f) throw ReplayFields.Bad("dt", e.GetProperty("dt"), "the frame's length in seconds, from 0");
         if (!e.TryGetProperty("ev", out var list)) return delta;
+        if (list.ValueKind != JsonValueKind.Array) throw ReplayFields.Bad("ev", list, "a list of input events");
         foreach (var ev in list.EnumerateArray())
         {
-            var kindText = ev.GetProperty("k").GetString();
+            if (ev.ValueKind != JsonValueKind.Object) throw ReplayFields.Bad("ev", ev, "input events {\"k\": kind, …}");
+            var kindText = ReplayFields.Text(ev, "k", "the event's kind");
             if (!Enum.TryParse<InputEventKind>(kindText, out var kind) || !Enum.IsDefined(kind))
                 throw new FormatException($"'{kindText}' is not an input event.");
             if (kind is InputEventKind.KeyPress or InputEventKind.KeyRelease)
             {
-                var keyText = ev.GetProperty("key").GetString();
+                var keyText = ReplayFields.Text(ev, "key", "a key's name");
                 if (!Enum.TryParse<Key>(keyText, out var key) || !Enum.IsDefined(key) || key == Key.None)
                     throw new FormatException($"'{keyText}' is not a key.");
                 events.Add(new InputEvent(kind, Key: key));
             }
             else
             {
-                events.Add(new InputEvent(kind, new Vector2(ev.GetProperty("x").GetSingle(), ev.GetProperty("y").GetSingle())));
+                events.Add(new InputEvent(kind, new Vector2(ReplayFields.Float(ev, "x", "a finite number"), ReplayFields.Float(ev, "y", "a finite number"))));
             }
         }
         return delta;

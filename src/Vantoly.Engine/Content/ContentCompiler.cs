@@ -10,11 +10,18 @@ internal sealed class ContentCompiler
 {
     static readonly HashSet<string> ManifestKeys = ["scenes", "layers", "settings", "assets"];
 
+    /// <summary>The most objects one scene or template file may expand to; the game scene holds a few thousand.</summary>
+    public const int MaxObjects = 100_000;
+
+    /// <summary>How deep templates may instance or name each other; the game's go four deep.</summary>
+    public const int MaxTemplateDepth = 32;
+
     readonly IContentFiles _files;
     readonly ContentLoader _loader;
     readonly AssetLibrary _assets;
     readonly Dictionary<string, ObjectTree?> _templates = new(StringComparer.Ordinal);
     readonly List<string> _compiling = [];
+    bool _tooDeep;
     readonly string?[] _layers = new string?[32];
 
     public ContentCompiler(IContentFiles files, ContentLoader loader)
@@ -29,7 +36,8 @@ internal sealed class ContentCompiler
         }
         _layers[Layers.Default] = "Default";
         Types = new TypeIndex(loader.Assemblies);
-        Values = new ValueParser(loader.Converters, _assets, Types, TemplateExists);
+        Values = new ValueParser(loader.Converters, _assets, Types, TemplateExists, Layer,
+            name => TemplateExists(name) ? _templates.GetValueOrDefault(name) : null);
     }
 
     public ContentErrors Errors { get; } = new();
@@ -99,6 +107,13 @@ internal sealed class ContentCompiler
     {
         if (_templates.ContainsKey(name) || _compiling.Contains(name)) return true;
         if (!_files.Exists(name)) return false;
+        if (_compiling.Count >= MaxTemplateDepth)
+        {
+            // Reported once, at the file that went too deep; the rest of the chain is not read.
+            if (!_tooDeep) Errors.Add(_files.Describe(_compiling[^1]), 0, "", "template", $"templates nest more than {MaxTemplateDepth} deep: {Chain(name)}");
+            _tooDeep = true;
+            return true;
+        }
         _compiling.Add(name);
         try
         {
@@ -111,6 +126,9 @@ internal sealed class ContentCompiler
         }
         return true;
     }
+
+    /// <summary>The templates being read, outermost first, down to <paramref name="name"/>.</summary>
+    public string Chain(string name) => string.Join(" → ", [.. _compiling, name]);
 
     ContentNode? ReadFile(string name) => ContentReader.Read(_files.Read(name), _files.Describe(name), Errors);
 }

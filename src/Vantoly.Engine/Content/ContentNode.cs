@@ -59,8 +59,19 @@ public sealed class ContentNode
     public string ExpectString() =>
         Kind == ContentKind.String ? Text! : throw Mismatch("a text");
 
+    /// <summary>
+    /// No setting of a game comes near a million, and past that a position, scale, mass or friction
+    /// breaks the physics on its first step; such a number is a slip of the keyboard.
+    /// </summary>
+    public const double MaxMagnitude = 1e6;
+
     public double ExpectNumber() =>
-        Kind == ContentKind.Number ? Number : throw Mismatch("a number");
+        Kind != ContentKind.Number ? throw Mismatch("a number") : double.IsFinite(Number) ? Number : throw Mismatch(FloatRange);
+
+    /// <summary>A number for a float or double setting: within ±<see cref="MaxMagnitude"/>.</summary>
+    public float ExpectFloat() => Math.Abs(ExpectNumber()) <= MaxMagnitude ? (float)Number : throw Mismatch(FloatRange);
+
+    static readonly string FloatRange = $"a number from -{MaxMagnitude:0} to {MaxMagnitude:0}";
 
     public int ExpectInt()
     {
@@ -85,7 +96,7 @@ public sealed class ContentNode
         for (int i = 0; i < values.Length; i++)
         {
             if (Items[i].Kind != ContentKind.Number) throw Mismatch(wanted);
-            values[i] = (float)Items[i].Number;
+            values[i] = Items[i].ExpectFloat();
         }
         return values;
     }

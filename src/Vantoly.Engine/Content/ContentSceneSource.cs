@@ -8,4 +8,13 @@ public sealed class ContentSceneSource(ContentLibrary library) : ISceneSource
     public ContentLibrary Library { get; } = library;
 
     public void Build(int buildIndex, Scene scene) => Library.BuildInto(buildIndex, scene);
+
+    public Action<Scene> Prepare(int buildIndex)
+    {
+        var roots = Library.BuildScene(buildIndex);
+        return scene =>
+        {
+            foreach (var root in roots) scene.Add(root);
+        };
+    }
 }

@@ -35,7 +35,7 @@ internal sealed partial class TreeParser
         float cell = 1f;
         if (grid["cell"] is { } cellNode)
         {
-            if (Try(cellNode.Line, path, "grid.cell", () => (float?)cellNode.ExpectNumber()) is not { } size) return;
+            if (Try(cellNode.Line, path, "grid.cell", () => (float?)cellNode.ExpectFloat()) is not { } size) return;
             if (size <= 0f)
             {
                 Error(cellNode.Line, path, "grid.cell", "the cell size is a number above 0");

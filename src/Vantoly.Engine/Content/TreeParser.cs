@@ -42,9 +42,14 @@ internal sealed partial class TreeParser : IReferenceScope
     }
 
     /// <summary>A template file: one object, which may hold children and template instances.</summary>
-    public static ObjectTree ParseTemplate(ContentCompiler compiler, string name, string file, ContentNode root)
+    public static ObjectTree? ParseTemplate(ContentCompiler compiler, string name, string file, ContentNode root)
     {
         var parser = new TreeParser(compiler, file);
+        if (root.Kind != ContentKind.Object)
+        {
+            parser.Error(root.Line, "", "", $"a template file is one object, not {root.Describe()}");
+            return null;
+        }
         parser.ParseObject(root, -1, "");
         return parser.Finish(name);
     }
@@ -123,8 +128,16 @@ internal sealed partial class TreeParser : IReferenceScope
     {
         var templateNode = n["template"]!;
         var suffix = cell.NameSuffix;
-        string templateName = Try(templateNode.Line, parentPath, "template", templateNode.ExpectString) ?? "";
+        string? templateName = Try(templateNode.Line, parentPath, "template", templateNode.ExpectString);
+        if (templateName is "") Error(templateNode.Line, parentPath, "template", "the template's name is empty: name a file below the content root, like \"templates/level/GroundTile\"");
+        templateName ??= "";
         var tree = templateName.Length == 0 ? null : _compiler.Instance(templateName, out var problem) ?? Report(problem);
+        if (tree is not null && _nodes.Count + tree.Nodes.Length > ContentCompiler.MaxObjects)
+        {
+            Error(templateNode.Line, parentPath, "template",
+                $"instancing '{templateName}' here would make {_file} hold more than {ContentCompiler.MaxObjects} objects ({_compiler.Chain(templateName)})");
+            tree = null;
+        }
         var name = (ReadName(n, parentPath) ?? tree?.Nodes[0].Name ?? templateName.Split('/')[^1]) + suffix;
         var path = Join(parentPath, name);
         int root = _nodes.Count;

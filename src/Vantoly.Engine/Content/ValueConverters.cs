@@ -10,6 +10,9 @@ namespace Vantoly.Engine.Content;
 /// </summary>
 public sealed class ValueConverters
 {
+    // The largest whole number a double holds exactly.
+    const double MaxWholeDouble = 9007199254740992d;
+
     readonly Dictionary<Type, Func<ContentNode, object?>> _converters = [];
 
     public ValueConverters()
@@ -17,9 +20,9 @@ public sealed class ValueConverters
         Register(n => n.ExpectBool());
         Register(n => n.ExpectString());
         Register(n => n.ExpectInt());
-        Register(n => (long)n.ExpectNumber());
-        Register(n => (float)n.ExpectNumber());
-        Register(n => n.ExpectNumber());
+        Register(n => n.ExpectNumber() is var d && d == Math.Floor(d) && Math.Abs(d) <= MaxWholeDouble ? (long)d : throw n.Mismatch("a whole number"));
+        Register(n => n.ExpectFloat());
+        Register(n => (double)n.ExpectFloat());
         Register(n => { var v = n.ExpectNumbers(2, 2); return new Vector2(v[0], v[1]); });
         Register(n => { var v = n.ExpectNumbers(3, 3); return new Vector3(v[0], v[1], v[2]); });
         Register(n => { var v = n.ExpectNumbers(4, 4); return new Vector4(v[0], v[1], v[2], v[3]); });

@@ -16,7 +16,8 @@ internal interface IReferenceScope
 /// Converts a content value for a member of a given type into a <see cref="ValuePlan"/>, resolving
 /// references, assets and templates now, so that builds only copy.
 /// </summary>
-internal sealed class ValueParser(ValueConverters converters, AssetLibrary assets, TypeIndex types, Func<string, bool> templateExists)
+internal sealed class ValueParser(ValueConverters converters, AssetLibrary assets, TypeIndex types, Func<string, bool> templateExists,
+    Func<ContentNode, int> layer, Func<string, ObjectTree?> templateTree)
 {
     public ValuePlan Parse(ContentNode n, Type type, IReferenceScope? scope, int from)
     {
@@ -25,6 +26,7 @@ internal sealed class ValueParser(ValueConverters converters, AssetLibrary asset
             return underlying is not null || !type.IsValueType ? ConstantPlan.Null : throw n.Mismatch(type.Name);
         type = underlying ?? type;
         if (converters.TryGet(type, out var convert)) return new ConstantPlan(convert(n));
+        if (type == typeof(LayerMask)) return new ConstantPlan(Mask(n));
         if (type == typeof(SceneObject))
             return n.Kind == ContentKind.Object ? TemplateRef(n) : new ObjectRefPlan(ResolveObject(n, scope, from).Index);
         if (type.IsSubclassOf(typeof(Component)) || type == typeof(Component)) return ComponentRef(n, type, scope, from);
@@ -64,6 +66,14 @@ internal sealed class ValueParser(ValueConverters converters, AssetLibrary asset
         return new ListPlan(type, items);
     }
 
+    LayerMask Mask(ContentNode n)
+    {
+        if (n.Kind != ContentKind.Array) throw n.Mismatch("a list of layer names");
+        int mask = 0;
+        for (int i = 0; i < n.Items.Count; i++) mask |= 1 << Within($"item {i + 1}", () => layer(n.Items[i]));
+        return new LayerMask(mask);
+    }
+
     TemplateRefPlan TemplateRef(ContentNode n)
     {
         var name = n["template"]?.ExpectString() ?? throw n.Mismatch("a path or {\"template\": name}");
@@ -82,9 +92,13 @@ internal sealed class ValueParser(ValueConverters converters, AssetLibrary asset
         return (index, hash < 0 ? "" : text[(hash + 1)..]);
     }
 
-    /// <summary>"path#Type", "path" (its first component of the member's type) or "#Type" (the referring object's).</summary>
-    ComponentRefPlan ComponentRef(ContentNode n, Type type, IReferenceScope? scope, int from)
+    /// <summary>
+    /// "path#Type", "path" (its first component of the member's type), "#Type" (the referring object's), or
+    /// {"template": name} (the first component of the member's type on the template's root).
+    /// </summary>
+    ValuePlan ComponentRef(ContentNode n, Type type, IReferenceScope? scope, int from)
     {
+        if (n.Kind == ContentKind.Object) return TemplateComponentRef(n, type);
         var (index, typeName) = ResolveObject(n, scope, from);
         var wanted = type;
         if (typeName.Length > 0)
@@ -95,6 +109,15 @@ internal sealed class ValueParser(ValueConverters converters, AssetLibrary asset
         int ordinal = FindComponent(scope!.ComponentsAt(index), wanted, 0);
         if (ordinal < 0) throw new ContentValueException($"dangling reference: the object at '{n.Text}' has no {wanted.Name}", n.Line);
         return new ComponentRefPlan(index, ordinal);
+    }
+
+    TemplateComponentPlan TemplateComponentRef(ContentNode n, Type type)
+    {
+        var name = TemplateRef(n).Name;
+        var root = templateTree(name)?.Nodes[0];
+        int ordinal = root is null ? -1 : FindComponent(root.Components, type, 0);
+        if (ordinal < 0) throw new ContentValueException($"the template '{name}' has no {type.Name} on its root", n.Line);
+        return new TemplateComponentPlan(name, ordinal);
     }
 
     ConstantPlan Asset(ContentNode n, Type type)

@@ -68,7 +68,15 @@ internal sealed class ComponentRefPlan(int index, int ordinal) : ValuePlan
 /// <summary>A template handed out as the library's one detached tree of it.</summary>
 internal sealed class TemplateRefPlan(string name) : ValuePlan
 {
-    public override object? Build(in BuildFrame frame, int offset) => frame.Library!.Template(name);
+    public string Name { get; } = name;
+
+    public override object? Build(in BuildFrame frame, int offset) => frame.Library!.Template(Name);
+}
+
+/// <summary>A component on the root of a template's one detached tree.</summary>
+internal sealed class TemplateComponentPlan(string name, int ordinal) : ValuePlan
+{
+    public override object? Build(in BuildFrame frame, int offset) => frame.Library!.Template(name).Components[ordinal];
 }
 
 internal sealed class BindingPlan(ComponentRefPlan target, string operation, ValuePlan? argument) : ValuePlan

@@ -11,7 +11,7 @@ namespace Vantoly.Engine.Core;
 /// <item><see cref="OnDisable"/>: on every disabling or deactivation, and before destruction.</item>
 /// <item><see cref="OnDestroy"/>: once, at the end of the frame in which it was destroyed.</item>
 /// </list>
-/// </remarks>
+/// </summary>
 public abstract class Component
 {
     bool _enabled = true;

@@ -21,4 +21,10 @@ public interface ISceneSource
 {
     /// <summary>Adds the objects of scene <paramref name="buildIndex"/> to <paramref name="scene"/>; throws when there is no such scene.</summary>
     void Build(int buildIndex, Scene scene);
+
+    /// <summary>
+    /// Does every part of the build that can fail while the loaded scene still runs, and returns what adds
+    /// the result once that scene is gone. A source that builds straight into the scene leaves all to <see cref="Build"/>.
+    /// </summary>
+    Action<Scene> Prepare(int buildIndex) => scene => Build(buildIndex, scene);
 }

@@ -11,6 +11,8 @@ internal sealed class Lifecycle
     readonly Runtime _runtime;
     readonly List<Component> _pendingStarts = [];
     readonly List<Component> _startsRunning = [];
+    readonly List<Component> _componentWalk = [];
+    readonly List<SceneObject> _childWalk = [];
     internal readonly PhaseList<IUpdate> Updates = new(UpdatePhase);
     internal readonly PhaseList<IFixedUpdate> FixedUpdates = new(FixedUpdatePhase);
     internal readonly PhaseList<ILateUpdate> LateUpdates = new(LateUpdatePhase);
@@ -57,6 +59,41 @@ internal sealed class Lifecycle
         c.IsDestroyed = true;
         _runtime.Scheduler.CancelAll(c);
         if (wasCreated) Call(c, static x => x.RunDestroy());
+    }
+
+    /// <summary>
+    /// Brings an object's components in line with its new state, then refreshes its children. The walk
+    /// runs over copies stacked on shared lists, so what the callbacks add, move or remove does not
+    /// disturb it and nothing is allocated; a nested refresh stacks its own copies above.
+    /// </summary>
+    public void RefreshTree(SceneObject o, bool active)
+    {
+        int start = _componentWalk.Count;
+        _componentWalk.AddRange(o.ComponentList);
+        int end = _componentWalk.Count;
+        try
+        {
+            for (int i = start; i < end; i++)
+                if (active) Activate(_componentWalk[i]);
+                else Deactivate(_componentWalk[i]);
+        }
+        finally
+        {
+            _componentWalk.RemoveRange(start, _componentWalk.Count - start);
+        }
+
+        start = _childWalk.Count;
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++) _childWalk.Add(children[i]);
+        end = _childWalk.Count;
+        try
+        {
+            for (int i = start; i < end; i++) _childWalk[i].RefreshActiveInHierarchy();
+        }
+        finally
+        {
+            _childWalk.RemoveRange(start, _childWalk.Count - start);
+        }
     }
 
     /// <summary>Starts every live component that has not started yet, including ones created by those starts.</summary>

@@ -2,8 +2,8 @@ namespace Vantoly.Engine.Core;
 
 /// <summary>
 /// The components that take one per-frame phase, in registration order. Removal leaves a hole that is
-/// closed after the pass, and entries added during a pass wait for the next one, so a pass never skips
-/// or repeats a component.
+/// closed before the next pass, so removing many costs the same per entry as removing one; entries
+/// added during a pass wait for the next one, so a pass never skips or repeats a component.
 /// </summary>
 internal sealed class PhaseList<T> where T : class
 {
@@ -23,8 +23,12 @@ internal sealed class PhaseList<T> where T : class
         if (owner.Slots[_phase] >= 0) return;
         if (_count == _items.Length)
         {
-            Array.Resize(ref _items, _count * 2);
-            Array.Resize(ref _owners, _count * 2);
+            if (_passDepth == 0 && _holes > _count / 2) Compact();
+            else
+            {
+                Array.Resize(ref _items, _count * 2);
+                Array.Resize(ref _owners, _count * 2);
+            }
         }
         _items[_count] = item;
         _owners[_count] = owner;
@@ -39,12 +43,12 @@ internal sealed class PhaseList<T> where T : class
         _owners[slot] = null;
         owner.Slots[_phase] = -1;
         _holes++;
-        if (_passDepth == 0) Compact();
     }
 
     /// <summary>Runs <paramref name="step"/> for every entry present when the pass began.</summary>
     public void Run<TStep>(ref TStep step) where TStep : struct, IPhaseStep<T>
     {
+        if (_passDepth == 0 && _holes > 0) Compact();
         int end = _count;
         _passDepth++;
         try
@@ -58,7 +62,6 @@ internal sealed class PhaseList<T> where T : class
         finally
         {
             _passDepth--;
-            if (_passDepth == 0 && _holes > 0) Compact();
         }
     }
 

@@ -37,6 +37,12 @@ public sealed class Runtime : IDisposable
     public IPreferences Prefs { get; }
     public InputState Input { get; } = new();
     public ServiceRegistry Services { get; } = new();
+
+    /// <summary>The analytics service, where the host installed one.</summary>
+    public IAnalytics? Analytics { get; set; }
+
+    /// <summary>The device's haptics, where the host installed them.</summary>
+    public IHaptics? Haptics { get; set; }
     public Layers Layers { get; } = new();
     public Screen Screen { get; } = new();
 
@@ -53,8 +59,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Raised after every frame's state changes, before drawing.</summary>
     public event Action? FrameEnded;
 
-    /// <summary>Loads scene <paramref name="buildIndex"/> now, outside any frame (the first load).</summary>
-    public void LoadSceneNow(int buildIndex) => PerformLoad(buildIndex);
+    /// <summary>Loads scene <paramref name="buildIndex"/> now, outside any frame (the first load); a build that fails throws.</summary>
+    public void LoadSceneNow(int buildIndex) => PerformLoad(buildIndex, PrepareLoad(buildIndex));
 
     /// <summary>Asks for a scene load at the end of the current frame; the last request wins.</summary>
     public void LoadScene(int buildIndex) => _requestedLoad = buildIndex;
@@ -82,7 +88,7 @@ public sealed class Runtime : IDisposable
         if (_requestedLoad is { } index)
         {
             _requestedLoad = null;
-            PerformLoad(index);
+            if (TryPrepareLoad(index) is { } build) PerformLoad(index, build);
         }
         Input.EndFrame();
         FrameEnded?.Invoke();
@@ -131,12 +137,29 @@ public sealed class Runtime : IDisposable
         Scene.Lifecycle.LateUpdates.Run(ref step);
     }
 
-    void PerformLoad(int buildIndex)
+    Action<Scene> PrepareLoad(int buildIndex) =>
+        (SceneSource ?? throw new InvalidOperationException("The runtime has no scene source.")).Prepare(buildIndex);
+
+    // A load asked for in a frame whose build fails leaves the loaded scene running.
+    Action<Scene>? TryPrepareLoad(int buildIndex)
     {
-        var source = SceneSource ?? throw new InvalidOperationException("The runtime has no scene source.");
+        try
+        {
+            return PrepareLoad(buildIndex);
+        }
+        catch (Exception e) when (!Faults.Rethrow)
+        {
+            var why = e is Content.ContentException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+            Log.Error($"Scene {buildIndex} could not be loaded; the current scene goes on. {why}");
+            return null;
+        }
+    }
+
+    void PerformLoad(int buildIndex, Action<Scene> build)
+    {
         Scene.Unload();
         Scene.BuildIndex = buildIndex;
-        source.Build(buildIndex, Scene);
+        build(Scene);
         Prefs.Flush();
         SceneLoaded?.Invoke(buildIndex);
     }

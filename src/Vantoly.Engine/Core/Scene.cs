@@ -8,7 +8,8 @@ namespace Vantoly.Engine.Core;
 /// </summary>
 public sealed class Scene
 {
-    readonly List<SceneObject> _roots = [];
+    readonly ObjectList _roots = new();
+    readonly List<SceneObject> _unloading = [];
     readonly List<SceneObject> _destroyObjects = [];
     readonly List<Component> _destroyComponents = [];
 
@@ -49,10 +50,13 @@ public sealed class Scene
         return detached;
     }
 
+    /// <summary>A detached deep copy of <paramref name="template"/>, as <see cref="Instantiate"/> makes it, to set up before <see cref="Add"/>.</summary>
+    public static SceneObject Copy(SceneObject template) => Cloner.Clone(template);
+
     /// <summary>A deep copy of <paramref name="template"/>, named after it, placed and brought to life at once.</summary>
     public SceneObject Instantiate(SceneObject template, SceneObject? parent = null, Vector3? position = null, Quaternion? rotation = null)
     {
-        var copy = Cloner.Clone(template);
+        var copy = Copy(template);
         if (position is { } p) copy.Transform.LocalPosition = parent is null ? p : parent.Transform.InverseTransformPoint(p);
         if (rotation is { } r) copy.Transform.LocalRotation = parent is null ? r : Quaternion.Inverse(parent.Transform.Rotation) * r;
         return Add(copy, parent);
@@ -137,8 +141,10 @@ public sealed class Scene
     internal void Unload()
     {
         FlushDestroyed();
-        foreach (var root in _roots.ToArray())
-            if (!root.KeepsAcrossLoads) DestroyNow(root);
+        foreach (var root in _roots)
+            if (!root.KeepsAcrossLoads) _unloading.Add(root);
+        foreach (var root in _unloading) DestroyNow(root);
+        _unloading.Clear();
         FlushDestroyed();
     }
 

@@ -13,7 +13,7 @@ public sealed class SceneObject
 {
     public const string Untagged = "Untagged";
 
-    internal readonly List<SceneObject> ChildList = [];
+    internal readonly ObjectList ChildList = new();
     internal readonly List<Component> ComponentList = [];
     bool _activeSelf = true;
     int _layer;
@@ -62,6 +62,9 @@ public sealed class SceneObject
 
     /// <summary>Survives scene loads; set through <see cref="Scene.KeepAcrossLoads"/>.</summary>
     public bool KeepsAcrossLoads { get; internal set; }
+
+    /// <summary>Position in the parent's children or the scene's roots, -1 where in neither.</summary>
+    internal int ListSlot { get; set; } = -1;
 
     public void SetActive(bool active)
     {
@@ -209,13 +212,9 @@ public sealed class SceneObject
         bool now = _activeSelf && (Parent?.ActiveInHierarchy ?? true);
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
-        if (Scene is not null && !IsDestroyed)
-        {
-            foreach (var c in ComponentList.ToArray())
-                if (now) Scene.Lifecycle.Activate(c);
-                else Scene.Lifecycle.Deactivate(c);
-        }
-        foreach (var child in ChildList.ToArray()) child.RefreshActiveInHierarchy();
+        if (Scene is not null && !IsDestroyed) Scene.Lifecycle.RefreshTree(this, now);
+        else
+            for (int i = 0; i < ChildList.Count; i++) ChildList[i].RefreshActiveInHierarchy();
     }
 
     internal void DetachFromParentList()

@@ -26,8 +26,8 @@ public sealed class HeadlessHost : IDisposable
         Runtime.Faults.Rethrow = options.RethrowFaults;
         Runtime.Log.Attach(Log);
         Runtime.Random.Seed(options.Seed);
-        Runtime.Services.Set<IHaptics>(Haptics);
-        Runtime.Services.Set<IAnalytics>(Analytics);
+        Runtime.Haptics = Haptics;
+        Runtime.Analytics = Analytics;
         Haptics.Clock = () => Runtime.Clock.RealTime;
         Runtime.Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         Runtime.Input.DevelopmentKeys = options.DevelopmentKeys;

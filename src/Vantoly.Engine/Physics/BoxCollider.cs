@@ -15,19 +15,10 @@ public sealed class BoxCollider : Collider
         set { if (_size != value) { _size = value; MarkShapeChanged(); } }
     }
 
-    internal override ColliderShapeKind Kind => ColliderShapeKind.Box;
-
     internal override RigidBodyShape CreatePrimitive(Vector3 scale, bool tagged)
     {
         var size = Vector3.Max(Vector3.Abs(Size * scale), new Vector3(MinimumExtent)).ToJ();
         return tagged ? new BoxPart(this, size) : new BoxShape(size);
-    }
-
-    internal override void Describe(Vector3 scale, out Vector3 size, out float radius, out float height)
-    {
-        size = Vector3.Abs(Size * scale);
-        radius = 0f;
-        height = size.Y;
     }
 
     // The simulation rejects flat boxes; a floor plate of zero height still needs a volume.

@@ -21,8 +21,6 @@ public sealed class CapsuleCollider : Collider
         set { if (_height != value) { _height = value; MarkShapeChanged(); } }
     }
 
-    internal override ColliderShapeKind Kind => ColliderShapeKind.Capsule;
-
     void Scaled(Vector3 scale, out float radius, out float height)
     {
         radius = MathF.Max(MathF.Abs(Radius) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)), BoxCollider.MinimumExtent);
@@ -35,11 +33,5 @@ public sealed class CapsuleCollider : Collider
         // The simulation's capsule length leaves the caps out.
         float length = height - 2f * radius;
         return tagged ? new CapsulePart(this, radius, length) : new CapsuleShape(radius, length);
-    }
-
-    internal override void Describe(Vector3 scale, out Vector3 size, out float radius, out float height)
-    {
-        Scaled(scale, out radius, out height);
-        size = new Vector3(2f * radius, height, 2f * radius);
     }
 }

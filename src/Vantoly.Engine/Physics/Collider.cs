@@ -48,13 +48,8 @@ public abstract class Collider : Component
     /// <summary>The point of this collider nearest to <paramref name="point"/>; the point itself when it is inside or the collider is not in the world.</summary>
     public Vector3 ClosestPoint(Vector3 point) => World?.ClosestPoint(this, point) ?? point;
 
-    internal abstract ColliderShapeKind Kind { get; }
-
     /// <summary>A primitive centred on the collider's own origin, with <paramref name="scale"/> applied.</summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, bool tagged);
-
-    /// <summary>Extents for the debug view: full box size, sphere and capsule radius and height, in world units.</summary>
-    internal abstract void Describe(Vector3 scale, out Vector3 size, out float radius, out float height);
 
     /// <summary>Builds the shapes of this collider in the frame of the body that carries it.</summary>
     /// <param name="offset">Position of the collider's object in the body frame.</param>

@@ -41,17 +41,8 @@ public sealed class MeshCollider : Collider
         }
     }
 
-    internal override ColliderShapeKind Kind => ColliderShapeKind.Mesh;
-
     internal override RigidBodyShape CreatePrimitive(Vector3 scale, bool tagged) =>
         throw new NotSupportedException("A mesh collider builds its shapes in the body frame.");
-
-    internal override void Describe(Vector3 scale, out Vector3 size, out float radius, out float height)
-    {
-        size = scale;
-        radius = 0f;
-        height = 0f;
-    }
 
     internal override void BuildShapes(Vector3 scale, Vector3 offset, Quaternion rotation, List<RigidBodyShape> shapes)
     {

@@ -16,6 +16,19 @@ public sealed class PhysicsSettings
     /// <remarks>Kept symmetric by <see cref="SetLayersCollide"/>; 32 entries.</remarks>
     public int[] LayerCollisionMasks { get; set; } = Enumerable.Repeat(Layers.Everything, 32).ToArray();
 
+    /// <summary>Pairs of layers that never collide, as content writes them; setting the list clears each pair in the matrix.</summary>
+    public List<LayerPair> LayersApart
+    {
+        get => _layersApart;
+        set
+        {
+            _layersApart = value;
+            foreach (var pair in value) SetLayersCollide(pair.A, pair.B, false);
+        }
+    }
+
+    List<LayerPair> _layersApart = [];
+
     public void SetLayersCollide(int layerA, int layerB, bool collide)
     {
         CheckLayer(layerA);
@@ -47,4 +60,12 @@ public sealed class PhysicsSettings
     {
         if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is 0 to 31.");
     }
+}
+
+/// <summary>Two layers, by number.</summary>
+public sealed class LayerPair
+{
+    public int A { get; set; }
+
+    public int B { get; set; }
 }

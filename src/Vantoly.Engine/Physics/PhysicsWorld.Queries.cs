@@ -60,16 +60,6 @@ public sealed partial class PhysicsWorld
         return n;
     }
 
-    /// <summary>As the buffer form, in a new array.</summary>
-    public RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, int layerMask,
-        QueryTriggers triggers = QueryTriggers.UseSetting)
-    {
-        Sweep(origin, radius, direction, layerMask, triggers);
-        var hits = _sweepHits.ToArray();
-        _sweepHits.Clear();
-        return hits;
-    }
-
     /// <summary>The colliders on layers in <paramref name="layerMask"/> that overlap the sphere, in joining order; returns how many.</summary>
     public int OverlapSphere(Vector3 centre, float radius, int layerMask, Span<Collider> results,
         QueryTriggers triggers = QueryTriggers.UseSetting)
@@ -79,14 +69,6 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < n; i++) results[i] = _overlaps[i];
         _overlaps.Clear();
         return n;
-    }
-
-    public Collider[] OverlapSphere(Vector3 centre, float radius, int layerMask, QueryTriggers triggers = QueryTriggers.UseSetting)
-    {
-        Overlap(centre, radius, layerMask, triggers);
-        var found = _overlaps.ToArray();
-        _overlaps.Clear();
-        return found;
     }
 
     /// <summary>The point of <paramref name="collider"/> nearest to <paramref name="point"/>; the point itself when it is inside or the collider is not in this world.</summary>

@@ -58,9 +58,19 @@ public sealed partial class PhysicsWorld
         var jb = body.Body!;
         body.SimulatedKinematic = body.IsKinematic;
         jb.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // A kinematic body follows its transform only by steering; let go, it starts where the transform says.
+        if (!body.IsKinematic)
+        {
+            jb.Position = body.Transform.Position.ToJ();
+            jb.Orientation = body.Transform.Rotation.ToJ();
+        }
         body.ClearPendingForces();
-        body.WrittenPosition = body.Transform.Position;
-        body.WrittenRotation = body.Transform.Rotation;
+        // A pose that code set in the same frame holds for the new motion type too.
+        var t = body.Transform;
+        jb.Position = t.Position.ToJ();
+        jb.Orientation = t.Rotation.ToJ();
+        body.WrittenPosition = t.Position;
+        body.WrittenRotation = t.Rotation;
         jb.SetActivationState(true);
     }
 

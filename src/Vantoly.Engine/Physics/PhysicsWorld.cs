@@ -132,20 +132,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     public bool IsIgnoringCollision(Collider a, Collider b) =>
         a.Id != 0 && b.Id != 0 && _ignoredPairs.Contains(ColliderPair.Of(a, b).Key);
 
-    /// <summary>Fills <paramref name="views"/> with the world shape of every collider in the world, in joining order.</summary>
-    public void GetColliderViews(List<ColliderView> views)
-    {
-        views.Clear();
-        foreach (var c in _colliders)
-        {
-            var t = c.Transform;
-            var scale = t.LossyScale;
-            c.Describe(scale, out var size, out float radius, out float height);
-            views.Add(new ColliderView(c, c.Kind, t.TransformPoint(c.Center), t.Rotation, size, radius, height,
-                c.IsTrigger, c.Owner is null, c.Owner?.IsSleeping ?? false, (c as MeshCollider)?.SharedMesh, t.LocalToWorld));
-        }
-    }
-
     public void Dispose()
     {
         if (_world.IsDisposed) return;

@@ -14,8 +14,6 @@ public sealed class SphereCollider : Collider
         set { if (_radius != value) { _radius = value; MarkShapeChanged(); } }
     }
 
-    internal override ColliderShapeKind Kind => ColliderShapeKind.Sphere;
-
     internal float ScaledRadius(Vector3 scale) =>
         MathF.Max(MathF.Abs(Radius) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))), BoxCollider.MinimumExtent);
 
@@ -23,12 +21,5 @@ public sealed class SphereCollider : Collider
     {
         float r = ScaledRadius(scale);
         return tagged ? new SpherePart(this, r) : new SphereShape(r);
-    }
-
-    internal override void Describe(Vector3 scale, out Vector3 size, out float radius, out float height)
-    {
-        radius = ScaledRadius(scale);
-        size = new Vector3(2f * radius);
-        height = 2f * radius;
     }
 }

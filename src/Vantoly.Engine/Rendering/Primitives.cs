@@ -69,6 +69,33 @@ public static class Primitives
         return b.Build("Cube");
     }
 
+    /// <summary>A unit cube with every face tiled <paramref name="tiles"/> × <paramref name="tiles"/>: 12 n² triangles, as a detailed wall has.</summary>
+    public static Mesh TiledCube(int tiles)
+    {
+        var b = new MeshBuilder();
+        Span<Vector3> axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
+        for (int a = 0; a < 3; a++)
+        {
+            var n = axes[a];
+            var t1 = axes[(a + 1) % 3];
+            var t2 = axes[(a + 2) % 3];
+            for (int sign = -1; sign <= 1; sign += 2)
+            {
+                var c = n * (0.5f * sign);
+                for (int i = 0; i < tiles; i++)
+                    for (int j = 0; j < tiles; j++)
+                    {
+                        var u0 = t1 * ((float)i / tiles - 0.5f);
+                        var u1 = t1 * ((float)(i + 1) / tiles - 0.5f);
+                        var v0 = t2 * ((float)j / tiles - 0.5f);
+                        var v1 = t2 * ((float)(j + 1) / tiles - 0.5f);
+                        b.AddQuad(c + u0 + v0, c + u1 + v0, c + u1 + v1, c + u0 + v1, c);
+                    }
+            }
+        }
+        return b.Build($"TiledCube{tiles}");
+    }
+
     static Mesh BuildSphere()
     {
         var b = new MeshBuilder();

@@ -4,13 +4,17 @@ using Vantoly.Engine.Diagnostics;
 namespace Vantoly.Engine.Storage;
 
 /// <summary>
-/// The preferences store kept in a file. Writes stay in memory until <see cref="Flush"/>, which
+/// The preferences store kept in a file. Writes stay in memory until <see cref="Preferences.Flush"/>, which
 /// replaces the file atomically: a crash at any moment leaves either the old or the new file whole.
-/// A file that cannot be read at start is moved aside, logged once, and the store starts empty.
+/// A file that does not read cleanly at start is moved aside and logged once; the store keeps the
+/// values that still read and writes them back at once.
 /// </summary>
 public sealed class FilePreferences : Preferences
 {
     public const string FileName = "prefs.json";
+
+    // A preferences file is a few kilobytes; anything far larger is not one.
+    const long MaxFileBytes = 16 << 20;
 
     readonly Log _log;
     bool _failing;
@@ -69,14 +73,32 @@ public sealed class FilePreferences : Preferences
     void Load()
     {
         if (!File.Exists(FilePath) && !Directory.Exists(FilePath)) return;
+        byte[] bytes;
         try
         {
-            Table.Load(PreferencesFileFormat.Read(File.ReadAllBytes(FilePath)));
+            bytes = RegularFile.ReadAll(FilePath, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"Preferences file {FilePath} could not be read ({e.Message}); {MoveAside()}; starting with default preferences.");
+            return;
         }
+        var dropped = new List<string>();
+        var values = PreferencesFileFormat.Read(bytes, dropped);
+        Table.Load(values);
+        if (dropped.Count == 0) return;
+
+        var reason = string.Join("; ", dropped);
+        if (values.Count == 0)
+        {
+            _log.Error($"Preferences file {FilePath} could not be read ({reason}); {MoveAside()}; starting with default preferences.");
+            return;
+        }
+        _log.Error($"Preferences file {FilePath} held values that could not be read, which were dropped ({reason}); {MoveAside()}; "
+            + $"kept the {values.Count} values that read.");
+        // The kept values are on disk again at once, not only in the copy set aside.
+        Table.MarkChanged();
+        Flush();
     }
 
     /// <summary>Moves the unreadable file to "prefs.corrupt-yyyyMMdd-HHmmss.json" beside it.</summary>

@@ -73,4 +73,6 @@ internal sealed class PreferenceTable
     }
 
     public void MarkSaved() => Changed = false;
+
+    public void MarkChanged() => Changed = true;
 }

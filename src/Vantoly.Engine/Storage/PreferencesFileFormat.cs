@@ -39,47 +39,101 @@ static class PreferencesFileFormat
         return [.. buffer.WrittenSpan, (byte)'\n'];
     }
 
-    /// <exception cref="InvalidDataException">The text is not a preferences file; the message says why.</exception>
-    public static Dictionary<string, PreferenceValue> Read(byte[] bytes)
+    /// <summary>
+    /// The values that read. What does not read (a wrong value, a key that is not text, a second copy of a
+    /// key, everything after a break in the JSON) is left out and described in <paramref name="dropped"/>.
+    /// </summary>
+    public static Dictionary<string, PreferenceValue> Read(byte[] bytes, List<string> dropped)
     {
-        JsonDocument document;
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var text = bytes.AsSpan();
+        // An editor may have saved the file with a byte-order mark; the values are still good.
+        if (text.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
+        var reader = new Utf8JsonReader(text);
         try
         {
-            document = JsonDocument.Parse(bytes);
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"not valid JSON: {e.Message}");
-        }
-
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the top level is not an object");
-
-            var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-            foreach (var section in root.EnumerateObject())
+            if (!reader.Read())
             {
-                var kind = section.Name switch
+                dropped.Add("the file is empty");
+                return values;
+            }
+            if (reader.TokenType != JsonTokenType.StartObject)
+            {
+                dropped.Add("the top level is not an object");
+                return values;
+            }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var sectionName = Name(ref reader);
+                reader.Read();
+                PreferenceKind? kind = sectionName switch
                 {
                     IntSection => PreferenceKind.Int,
                     FloatSection => PreferenceKind.Float,
                     StringSection => PreferenceKind.String,
-                    _ => throw new InvalidDataException($"unknown section \"{section.Name}\""),
+                    _ => null,
                 };
-                if (section.Value.ValueKind != JsonValueKind.Object)
-                    throw new InvalidDataException($"section \"{section.Name}\" is not an object");
-
-                foreach (var entry in section.Value.EnumerateObject())
+                if (kind is null || reader.TokenType != JsonTokenType.StartObject)
                 {
-                    var value = ReadValue(kind, entry.Value)
-                        ?? throw new InvalidDataException($"\"{entry.Name}\" has {entry.Value.GetRawText()}, not a{(kind == PreferenceKind.Int ? "n" : "")} {section.Name}");
-                    if (!values.TryAdd(entry.Name, value))
-                        throw new InvalidDataException($"key \"{entry.Name}\" appears twice");
+                    dropped.Add(kind is null ? $"unknown section \"{sectionName}\"" : $"section \"{sectionName}\" is not an object");
+                    reader.Skip();
+                    continue;
                 }
+                ReadSection(ref reader, kind.Value, sectionName, values, dropped);
             }
-            return values;
+            while (reader.Read()) { }
         }
+        catch (JsonException e)
+        {
+            dropped.Add($"from line {(e.LineNumber ?? 0) + 1} on, the file is not valid JSON");
+        }
+        return values;
+    }
+
+    static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+
+    static void ReadSection(ref Utf8JsonReader reader, PreferenceKind kind, string section, Dictionary<string, PreferenceValue> values, List<string> dropped)
+    {
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var key = Name(ref reader);
+            reader.Read();
+            var value = ReadValue(kind, ref reader);
+            if (value is null)
+            {
+                dropped.Add($"\"{key}\" in \"{section}\" is not a{(kind == PreferenceKind.Int ? "n" : "")} {section}");
+                reader.Skip();
+            }
+            else if (key == InvalidName) dropped.Add($"a key in \"{section}\" is not valid text");
+            else if (!values.TryAdd(key, value.Value)) dropped.Add($"key \"{key}\" appears twice; the first is kept");
+        }
+    }
+
+    const string InvalidName = "\uFFFD";
+
+    // A name holding bytes that are not UTF-8, or an escaped half of a surrogate pair, cannot be a key.
+    static string Name(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            var name = reader.GetString()!;
+            return IsWellFormed(name) ? name : InvalidName;
+        }
+        catch (InvalidOperationException)
+        {
+            return InvalidName;
+        }
+    }
+
+    static bool IsWellFormed(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!char.IsSurrogate(text[i])) continue;
+            if (!char.IsHighSurrogate(text[i]) || i + 1 == text.Length || !char.IsLowSurrogate(text[i + 1])) return false;
+            i++;
+        }
+        return true;
     }
 
     static void WriteSection(Utf8JsonWriter writer, List<KeyValuePair<string, PreferenceValue>> entries, PreferenceKind kind, string name)
@@ -105,16 +159,26 @@ static class PreferencesFileFormat
         else writer.WriteStringValue(NonFiniteText(value));
     }
 
-    static PreferenceValue? ReadValue(PreferenceKind kind, JsonElement element) => (kind, element.ValueKind) switch
+    static PreferenceValue? ReadValue(PreferenceKind kind, ref Utf8JsonReader reader)
     {
-        (PreferenceKind.Int, JsonValueKind.Number) when element.TryGetInt32(out int i) => PreferenceValue.OfInt(i),
-        (PreferenceKind.Float, JsonValueKind.Number) when
-            float.TryParse(element.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f)
-            => PreferenceValue.OfFloat(f),
-        (PreferenceKind.Float, JsonValueKind.String) when NonFinite(element.GetString()) is float special => PreferenceValue.OfFloat(special),
-        (PreferenceKind.String, JsonValueKind.String) => PreferenceValue.OfString(element.GetString()!),
-        _ => null,
-    };
+        try
+        {
+            return (kind, reader.TokenType) switch
+            {
+                (PreferenceKind.Int, JsonTokenType.Number) when reader.TryGetInt32(out int i) => PreferenceValue.OfInt(i),
+                (PreferenceKind.Float, JsonTokenType.Number) when
+                    float.TryParse(reader.ValueSpan, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f)
+                    => PreferenceValue.OfFloat(f),
+                (PreferenceKind.Float, JsonTokenType.String) when NonFinite(reader.GetString()) is float special => PreferenceValue.OfFloat(special),
+                (PreferenceKind.String, JsonTokenType.String) when reader.GetString() is { } text && IsWellFormed(text) => PreferenceValue.OfString(text),
+                _ => null,
+            };
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
 
     static string NonFiniteText(float value) =>
         float.IsNaN(value) ? NaNText : value > 0 ? PositiveInfinityText : NegativeInfinityText;

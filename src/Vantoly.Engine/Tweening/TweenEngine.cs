@@ -150,13 +150,6 @@ public sealed class TweenEngine
 
     public bool IsRunning(int id) => _byId.ContainsKey(id);
 
-    public bool IsTweening(SceneObject target)
-    {
-        foreach (var s in _running)
-            if (!s.Dead && s.Owner == target) return true;
-        return false;
-    }
-
     /// <summary>The frame's tween phase.</summary>
     internal void Update(float gameDelta, float realDelta)
     {

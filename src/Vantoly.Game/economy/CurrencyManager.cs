@@ -49,7 +49,7 @@ public class CurrencyManager : Component
 
     public void UpdateCurrencyAmountText(int currencyAmount)
     {
-        if (currencyAmountText.Exists()) currencyAmountText!.Text = currencyAmount.ToString(CultureInfo.InvariantCulture);
+        if (currencyAmountText.Exists()) currencyAmountText.Text = currencyAmount.ToString(CultureInfo.InvariantCulture);
     }
 
     public void ShowCurrencyDisplayer() => currencyDisplayerPannel?.SetActive(true);
@@ -59,8 +59,8 @@ public class CurrencyManager : Component
     void PulsePanel()
     {
         if (!currencyDisplayerPannel.Exists()) return;
-        Runtime.Tweens.Cancel(currencyDisplayerPannel!);
-        currencyDisplayerPannel!.Transform.LocalScale = Vector3.One;
+        Runtime.Tweens.Cancel(currencyDisplayerPannel);
+        currencyDisplayerPannel.Transform.LocalScale = Vector3.One;
         Runtime.Tweens.Scale(currencyDisplayerPannel, PulseScale * Vector3.One, PulseDuration).SetLoopPingPong(1);
     }
 }

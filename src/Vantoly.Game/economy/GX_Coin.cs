@@ -30,7 +30,7 @@ public class GX_Coin : Component
     public void IdleAnim()
     {
         if (coinModele.Exists())
-            Runtime.Tweens.RotateAround(coinModele!, Vector3.UnitY, IdleTurn, idleAnimDuration).SetLoopRestart();
+            Runtime.Tweens.RotateAround(coinModele, Vector3.UnitY, IdleTurn, idleAnimDuration).SetLoopRestart();
     }
 
     /// <summary>Takes the coin; a second touch, even in the same physics step, does nothing.</summary>
@@ -51,7 +51,7 @@ public class GX_Coin : Component
 
     public void PickupAnim2()
     {
-        if (SoundManager.Instance.Exists()) SoundManager.Instance!.Play(SoundManager.Instance.CollectCoin);
+        SoundManager.PlayEvent(s => s.CollectCoin);
         coinHalo?.SetActive(false);
         PickupFlourish.Vanish(Runtime, coinModele);
         pickupParticles?.Play();

@@ -53,7 +53,7 @@ public class GX_CoinManager : Component
         coinNumber = Runtime.Prefs.GetInt(CoinsKey, 0);
         UpdateCoinCounter();
         if (coinMultiDurationText.Exists())
-            coinMultiDurationText!.Text = coinMultiplierDuration.ToString(CultureInfo.InvariantCulture) + "min";
+            coinMultiDurationText.Text = coinMultiplierDuration.ToString(CultureInfo.InvariantCulture) + "min";
     }
 
     protected override void OnStart()
@@ -70,9 +70,9 @@ public class GX_CoinManager : Component
     public void PickupCoin(int coinNb)
     {
         currentPickedupCoins += coinNb;
-        if (successCollectText.Exists()) successCollectText!.Text = "+" + currentPickedupCoins.ToString("0", CultureInfo.InvariantCulture);
+        if (successCollectText.Exists()) successCollectText.Text = "+" + currentPickedupCoins.ToString("0", CultureInfo.InvariantCulture);
         if (successMultiCollectText.Exists())
-            successMultiCollectText!.Text = "+" + (SuccessMultiplier * currentPickedupCoins).ToString("0", CultureInfo.InvariantCulture);
+            successMultiCollectText.Text = "+" + (SuccessMultiplier * currentPickedupCoins).ToString("0", CultureInfo.InvariantCulture);
     }
 
     /// <summary>Banks the level's tally <paramref name="multiplier"/> times, never through the timed multiplier.</summary>
@@ -133,21 +133,21 @@ public class GX_CoinManager : Component
         currentDate = clock.GetLocalNow();
         int elapsed = (int)(currentDate - oldDate).TotalMinutes;
         int remaining = coinMultiplierDuration - elapsed;
-        if (multiEnabledText.Exists()) multiEnabledText!.Text = "00:" + remaining.ToString("00", CultureInfo.InvariantCulture);
+        if (multiEnabledText.Exists()) multiEnabledText.Text = "00:" + remaining.ToString("00", CultureInfo.InvariantCulture);
         if (remaining <= 0) StopCoinMultiplier();
     }
 
     public void ShakeMultiEnabledText()
     {
         if (!multiEnabledText.Exists()) return;
-        var label = multiEnabledText!.SceneObject;
+        var label = multiEnabledText.SceneObject;
         Runtime.Tweens.Cancel(label);
         Runtime.Tweens.MoveLocal(label, Axis.X, label.Transform.LocalPosition.X - ShakeOffset, ShakeDuration).SetLoopPingPong(ShakeLoops);
     }
 
     public void UpdateCoinCounter()
     {
-        if (coinCounter.Exists()) coinCounter!.Text = coinNumber.ToString(CultureInfo.InvariantCulture);
+        if (coinCounter.Exists()) coinCounter.Text = coinNumber.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Clears the stored wallet only; the total shown and held stays until the next load.</summary>
@@ -169,7 +169,7 @@ public class GX_CoinManager : Component
     void PulseCounter()
     {
         if (!coinCounter.Exists()) return;
-        var label = coinCounter!.SceneObject;
+        var label = coinCounter.SceneObject;
         Runtime.Tweens.Cancel(label);
         label.Transform.LocalScale = Vector3.One;
         Runtime.Tweens.Scale(label, PulseScale * Vector3.One, PulseDuration).SetLoopPingPong(1);

@@ -42,7 +42,7 @@ public class GX_Key : Component
 
     public void PlayKeySound()
     {
-        if (SoundManager.Instance.Exists()) SoundManager.Instance!.Play(SoundManager.Instance.pickUpKey);
+        SoundManager.PlayEvent(s => s.pickUpKey);
     }
 
     public void PickupAnim2()

@@ -66,7 +66,7 @@ public class GX_KeyManager : Component
     public void SaveLevelKey(int level)
     {
         Runtime.Prefs.SetInt(LevelKeyName(level), 1);
-        Platform.Analytics?.DesignEvent("key:pickedUp:level" + (level + 1).ToString("000", CultureInfo.InvariantCulture));
+        Runtime.Analytics?.DesignEvent("key:pickedUp:level" + (level + 1).ToString("000", CultureInfo.InvariantCulture));
     }
 
     /// <summary>Tints the three icons, held keys first, each held one with its shadow.</summary>
@@ -91,7 +91,7 @@ public class GX_KeyManager : Component
     void PulseCounter()
     {
         if (!keyCounter.Exists()) return;
-        var display = keyCounter!;
+        var display = keyCounter;
         Runtime.Tweens.Cancel(display);
         display.Transform.LocalScale = Vector3.One;
         Runtime.Tweens.Scale(display, PulseScale * Vector3.One, PulseDuration).SetLoopPingPong(1);

@@ -21,8 +21,8 @@ static class PickupFlourish
         var tweens = pickup.Runtime.Tweens;
         if (model.Exists())
         {
-            tweens.Cancel(model!);
-            tweens.Scale(model!, SwellFactor * model!.Transform.LocalScale, FlourishShare * duration)
+            tweens.Cancel(model);
+            tweens.Scale(model, SwellFactor * model.Transform.LocalScale, FlourishShare * duration)
                 .SetDelay(FlourishDelayShare * duration).SetEase(Ease.OutBack);
         }
         tweens.MoveLocal(pickup.SceneObject, Axis.Y, pickup.Transform.LocalPosition.Y + RiseHeight, RiseShare * duration);
@@ -34,7 +34,7 @@ static class PickupFlourish
     public static void Vanish(Runtime runtime, SceneObject? model)
     {
         if (!model.Exists()) return;
-        runtime.Tweens.Cancel(model!);
-        runtime.Tweens.Scale(model!, Vector3.Zero, VanishDuration);
+        runtime.Tweens.Cancel(model);
+        runtime.Tweens.Scale(model, Vector3.Zero, VanishDuration);
     }
 }

@@ -7,6 +7,6 @@ public class GX_StepSoundManager : Component
 {
     public void PlayStepSound()
     {
-        if (SoundManager.Instance is { } sound) sound.Play(sound.Step);
+        SoundManager.PlayEvent(s => s.Step);
     }
 }

@@ -74,6 +74,13 @@ public class SoundManager : Component
         if (IsMuted && BackgroundMusicSource is not null) BackgroundMusicSource.Volume = 0f;
     }
 
+    /// <summary>Plays one of the manager's event clips, where a sound manager is loaded.</summary>
+    public static void PlayEvent(Func<SoundManager, AudioClip?> clip)
+    {
+        var sounds = Instance;
+        if (sounds.Exists()) sounds.Play(clip(sounds));
+    }
+
     public void Play(AudioClip? clip)
     {
         if (UserConfig.SoundFX && clip is not null) MenuSoundAudioSource?.PlayOneShot(clip);

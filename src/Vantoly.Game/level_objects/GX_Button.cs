@@ -37,7 +37,7 @@ public class GX_Button : Component, IUpdate
     public List<SpriteRenderer> buttonLines = [];
     public string? screenActivatedSprite;
     public string? screenDeactivatedSprite;
-    public int detectCollisionsWith;
+    public LayerMask detectCollisionsWith;
     public List<GX_InteractiveObject> linkedInteractiveObject = [];
     [Transient] public bool buttonActivated;
 
@@ -45,7 +45,7 @@ public class GX_Button : Component, IUpdate
 
     protected override void OnStart()
     {
-        if (buttonRenderer.Exists()) buttonStartPos = buttonRenderer!.Transform.LocalPosition;
+        if (buttonRenderer.Exists()) buttonStartPos = buttonRenderer.Transform.LocalPosition;
     }
 
     public void Update()
@@ -58,7 +58,7 @@ public class GX_Button : Component, IUpdate
     {
         var physics = PhysicsWorld.Of(Runtime);
         if (physics is null || !buttonRenderer.Exists()) return false;
-        int n = physics.SphereCastAll(buttonRenderer!.Transform.Position, CastRadius, Vector3.UnitY, detectCollisionsWith, _hits);
+        int n = physics.SphereCastAll(buttonRenderer.Transform.Position, CastRadius, Vector3.UnitY, detectCollisionsWith, _hits);
         // Hits come nearest first.
         return n > 0 && _hits[0].Distance <= CastReach;
     }
@@ -74,7 +74,7 @@ public class GX_Button : Component, IUpdate
         SwitchDisplay.Wires(buttonLines, true);
         SwitchDisplay.Screen(screenRenderer, screenDisplayRenderer, true, screenActivatedSprite, Color.White);
         VibrationManager.VibrateMedium();
-        SoundManager.Instance?.Play(SoundManager.Instance.buttonActivated);
+        SoundManager.PlayEvent(s => s.buttonActivated);
     }
 
     void Release()
@@ -88,13 +88,13 @@ public class GX_Button : Component, IUpdate
         SwitchDisplay.Wires(buttonLines, false);
         SwitchDisplay.Screen(screenRenderer, screenDisplayRenderer, false, screenDeactivatedSprite, Color.Gray);
         VibrationManager.VibrateMedium();
-        SoundManager.Instance?.Play(SoundManager.Instance.buttonDeactivated);
+        SoundManager.PlayEvent(s => s.buttonDeactivated);
     }
 
     void MovePlate(float localY)
     {
         if (!buttonRenderer.Exists()) return;
-        var plate = buttonRenderer!.SceneObject;
+        var plate = buttonRenderer.SceneObject;
         Runtime.Tweens.Cancel(plate);
         Runtime.Tweens.MoveLocal(plate, Axis.Y, localY, PlateMoveTime);
     }

@@ -51,7 +51,7 @@ public class GX_InteractableObject : Component, IUpdate
     void Respawn()
     {
         // The spin is left as it is: only the fall stops.
-        if (m_rigidbody.Exists()) m_rigidbody!.Velocity = Vector3.Zero;
+        if (m_rigidbody.Exists()) m_rigidbody.Velocity = Vector3.Zero;
         Transform.LocalScale = startScale;
         Transform.Position = startPosition;
         Transform.Rotation = startRotation;

@@ -21,7 +21,7 @@ public class GX_Laser : GX_InteractiveObject, IUpdate
     const float LaserReach = 23f;
     const string PlayerTag = "Player";
 
-    public int collideWithLaser;
+    public LayerMask collideWithLaser;
     public SceneObject? laserObject;
     public SceneObject? laserCannon;
     public LineRenderer? laserRenderer;
@@ -40,14 +40,14 @@ public class GX_Laser : GX_InteractiveObject, IUpdate
             laserLoopParticles?.SceneObject.SetActive(false);
             laserEmissionParticles?.SceneObject.SetActive(false);
         }
-        if (laserCannon.Exists()) laserRenderer?.SetPosition(1, laserCannon!.Transform.Position);
+        if (laserCannon.Exists()) laserRenderer?.SetPosition(1, laserCannon.Transform.Position);
     }
 
     public void Update()
     {
         if (!laserCannon.Exists() || !laserRenderer.Exists()) return;
-        var origin = laserCannon!.Transform.Position;
-        laserRenderer!.SetPosition(0, origin);
+        var origin = laserCannon.Transform.Position;
+        laserRenderer.SetPosition(0, origin);
         if (canKill) CastBeam(origin);
     }
 
@@ -64,7 +64,7 @@ public class GX_Laser : GX_InteractiveObject, IUpdate
     {
         laserLoopParticles?.SceneObject.SetActive(true);
         laserRenderer!.SceneObject.SetActive(true);
-        var direction = laserObject.Exists() ? laserObject!.Transform.Forward : Transform.Forward;
+        var direction = laserObject.Exists() ? laserObject.Transform.Forward : Transform.Forward;
         var physics = PhysicsWorld.Of(Runtime);
         bool struck = physics is not null && physics.Raycast(origin, direction, LaserReach, collideWithLaser, out hit);
 
@@ -75,16 +75,16 @@ public class GX_Laser : GX_InteractiveObject, IUpdate
             hit.Collider.SceneObject.GetComponentInParent<GX_Player>()?.Die();
             if (laserPlayerImpactParticles.Exists())
             {
-                laserPlayerImpactParticles!.Transform.Position = hit.Point;
+                laserPlayerImpactParticles.Transform.Position = hit.Point;
                 laserPlayerImpactParticles.Play();
             }
-            SoundManager.Instance?.Play(SoundManager.Instance.laserHit);
+            SoundManager.PlayEvent(s => s.laserHit);
             VibrationManager.VibrateHeavy();
             return;
         }
 
         var end = struck ? hit.Point : origin + direction * LaserReach;
         laserRenderer.SetPosition(1, end);
-        if (laserLoopParticles.Exists()) laserLoopParticles!.Transform.Position = end;
+        if (laserLoopParticles.Exists()) laserLoopParticles.Transform.Position = end;
     }
 }

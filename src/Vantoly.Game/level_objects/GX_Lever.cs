@@ -51,7 +51,7 @@ public class GX_Lever : Component, ITriggerHandler
         foreach (var target in linkedAnimatedObjects)
             if (target.Exists()) target.TriggerInteraction();
         VibrationManager.VibrateLight();
-        SoundManager.Instance?.Play(SoundManager.Instance.buttonActivated);
+        SoundManager.PlayEvent(s => s.buttonActivated);
     }
 
     void SwitchOff()
@@ -61,7 +61,7 @@ public class GX_Lever : Component, ITriggerHandler
         foreach (var target in linkedAnimatedObjects)
             if (target.Exists()) target.CancelAnimation();
         VibrationManager.VibrateLight();
-        SoundManager.Instance?.Play(SoundManager.Instance.buttonDeactivated);
+        SoundManager.PlayEvent(s => s.buttonDeactivated);
     }
 
     void ShowState(bool on) => LeverHandle.ShowState(Runtime, on, leverCapsuleRenderer, leverStick, leverLines,

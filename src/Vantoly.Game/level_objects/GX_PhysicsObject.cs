@@ -17,7 +17,7 @@ public class GX_PhysicsObject : Component, IContactHandler
     {
         var other = contact.RigidBody?.SceneObject ?? contact.SceneObject;
         if (other.Tag != PlayerTag || !objectRigidbody.Exists()) return;
-        objectRigidbody!.IsKinematic = false;
+        objectRigidbody.IsKinematic = false;
         objectRigidbody.UseGravity = true;
     }
 

@@ -19,8 +19,6 @@ namespace Vantoly.Game;
 /// </remarks>
 public class GX_VictoryArea : Component
 {
-    const string StealTrigger = "Steal";
-    const string JumpToHangTrigger = "Jump To Hang";
 
     static readonly Vector3 CharacterPose = new(0.25f, 1f, -0.6f);
     const float CharacterPoseTime = 0.2f;
@@ -64,7 +62,7 @@ public class GX_VictoryArea : Component
         var player = GX_Player.Instance;
         if (player.Exists())
         {
-            player!.HasWon = true;
+            player.HasWon = true;
             CharacterMovement.Instance?.Success();
             player.canMove = false;
             var character = player.SceneObject;
@@ -79,7 +77,7 @@ public class GX_VictoryArea : Component
         var camera = director?.gameCamera;
         if (camera.Exists())
         {
-            var cameraObject = camera!.SceneObject;
+            var cameraObject = camera.SceneObject;
             cameraObject.GetComponent<FollowObject>()?.StopFollow();
             cameraObject.SetParent(SceneObject, keepWorldPlacement: true);
             Runtime.Tweens.MoveLocal(cameraObject, CameraPose, CameraPoseTime).SetEase(Ease.InOutSine);
@@ -88,33 +86,33 @@ public class GX_VictoryArea : Component
 
         foreach (var effect in victoryParticles)
             if (effect.Exists()) effect.Play();
-        SoundManager.Instance?.Play(SoundManager.Instance.confettiExplosion);
+        SoundManager.PlayEvent(s => s.confettiExplosion);
         Schedule(nameof(Success), SuccessDelay);
     }
 
     /// <summary>Run when the character is in pose: the steal animation, then the prize into the hand and away.</summary>
     public void CharacterSteal()
     {
-        CharacterMovement.Instance?.animatorController?.SetTrigger(StealTrigger);
+        CharacterMovement.Instance?.animatorController?.SetTrigger(CharacterParameters.Steal);
         if (currentVictoryObject.Exists())
-            Runtime.Tweens.Scale(currentVictoryObject!, Vector3.Zero, ShrinkTime).SetDelay(ShrinkDelay);
+            Runtime.Tweens.Scale(currentVictoryObject, Vector3.Zero, ShrinkTime).SetDelay(ShrinkDelay);
         Schedule(nameof(GrabItem), GrabDelay);
     }
 
     public void GrabItem()
     {
         VibrationManager.VibrateMedium();
-        SoundManager.Instance?.Play(SoundManager.Instance.grabObject);
+        SoundManager.PlayEvent(s => s.grabObject);
         var hand = GX_Player.Instance?.rightHand;
         if (currentVictoryObject.Exists() && hand.Exists())
-            currentVictoryObject!.SetParent(hand, keepWorldPlacement: true);
+            currentVictoryObject.SetParent(hand, keepWorldPlacement: true);
     }
 
     public void Success() => GX_GameManager.Instance?.GameSuccess();
 
     public void JumpToHanging()
     {
-        CharacterMovement.Instance?.animatorController?.SetTrigger(JumpToHangTrigger);
+        CharacterMovement.Instance?.animatorController?.SetTrigger(CharacterParameters.JumpToHang);
         VibrationManager.VibrateMedium();
         Schedule(nameof(HelicoLiftOff), LiftOffDelay);
     }
@@ -122,7 +120,7 @@ public class GX_VictoryArea : Component
     public void HelicoLiftOff()
     {
         if (currentVictoryObject.Exists())
-            Runtime.Tweens.MoveLocal(currentVictoryObject!, LiftOffPosition, LiftOffTime).SetEase(Ease.InSine);
+            Runtime.Tweens.MoveLocal(currentVictoryObject, LiftOffPosition, LiftOffTime).SetEase(Ease.InSine);
         VibrationManager.VibrateSuccess();
     }
 }

@@ -17,8 +17,8 @@ static class LeverHandle
     public static void Swing(Runtime runtime, SceneObject? stick, bool on)
     {
         if (!stick.Exists()) return;
-        runtime.Tweens.Cancel(stick!);
-        runtime.Tweens.Rotate(stick!, Axis.X, on ? OnAngle : OffAngle, SwingTime).SetShortestArc();
+        runtime.Tweens.Cancel(stick);
+        runtime.Tweens.Rotate(stick, Axis.X, on ? OnAngle : OffAngle, SwingTime).SetShortestArc();
     }
 
     public static bool IsPlayer(Collider other) => other.SceneObject.Tag == PlayerTag;

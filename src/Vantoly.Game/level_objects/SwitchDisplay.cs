@@ -11,7 +11,7 @@ static class SwitchDisplay
     /// <summary>Coloured on the renderer's own material, never on a shared one.</summary>
     public static void Lamp(MeshRenderer? lamp, bool on)
     {
-        if (lamp.Exists()) lamp!.Material.Color = StateColor(on);
+        if (lamp.Exists()) lamp.Material.Color = StateColor(on);
     }
 
     public static void Wires(List<SpriteRenderer> wires, bool on)
@@ -23,9 +23,9 @@ static class SwitchDisplay
 
     public static void Screen(SpriteRenderer? background, SpriteRenderer? icon, bool on, string? sprite, Color iconTint)
     {
-        if (background.Exists()) background!.Color = StateColor(on);
+        if (background.Exists()) background.Color = StateColor(on);
         if (!icon.Exists()) return;
-        icon!.Sprite = sprite;
+        icon.Sprite = sprite;
         icon.Color = iconTint;
     }
 

@@ -20,7 +20,7 @@ public class RewardedButton : Component
     public virtual void CollectReward()
     {
         DisableButton();
-        if (SoundManager.Instance.Exists()) SoundManager.Instance!.Play(SoundManager.Instance.confettiExplosion);
+        SoundManager.PlayEvent(s => s.confettiExplosion);
     }
 
     public virtual void RewardedClosed()

@@ -13,6 +13,7 @@ public static class GameRuntime
     public static void Compose(Runtime runtime, ContentLibrary content)
     {
         Platform.Attach(runtime);
+        GX_GameManager.ForgetMarkers(runtime.Prefs);
         content.Install(runtime);
         PhysicsWorld.Install(runtime, content.Settings<PhysicsSettings>(GameContent.PhysicsSection));
         runtime.InputDispatcher = new UIEventSystem(runtime);

@@ -6,7 +6,7 @@ using Vantoly.Engine.Storage;
 namespace Vantoly.Game;
 
 /// <summary>
-/// The platform facilities the game reaches from class-wide code (settings, vibration, analytics):
+/// The platform facilities the game reaches from class-wide code (the settings and the vibrations):
 /// the runtime the game runs in, set once by <see cref="Attach"/> when the runtime is made.
 /// </summary>
 public static class Platform
@@ -22,10 +22,7 @@ public static class Platform
     public static Log Log => Runtime.Log;
 
     /// <summary>The device's haptics, or null where the runtime has none.</summary>
-    public static IHaptics? Haptics => _runtime?.Services.Get<IHaptics>();
-
-    /// <summary>The analytics service, or null where the runtime has none.</summary>
-    public static IAnalytics? Analytics => _runtime?.Services.Get<IAnalytics>();
+    public static IHaptics? Haptics => _runtime?.Haptics;
 
     public static void Attach(Runtime runtime) => _runtime = runtime;
 }

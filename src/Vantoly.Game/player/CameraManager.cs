@@ -21,7 +21,7 @@ public class CameraManager : Component
     protected override void OnCreate()
     {
         Instance = this;
-        MainCamera = Camera.Main(Scene!);
+        MainCamera = Camera.Main(Scene);
         foreach (var camera in ActiveCameras) cullingMasks.Add(camera.Exists() ? camera.CullingMask : 0);
     }
 

@@ -17,9 +17,10 @@ namespace Vantoly.Game;
 /// </summary>
 public partial class CharacterMovement : Component, IFixedUpdate, IUpdate
 {
-    const string GroundLayerName = "Ground";
-    const float ProbeHeight = 2f;
-    const float GroundProbeDistance = 5f;
+    public const string GroundLayer = "Ground";
+    // Ground is looked for from this far above the feet, this far down; the level checks use the same probe.
+    public const float ProbeHeight = 2f;
+    public const float GroundProbeDistance = 5f;
     const float AirborneProbeDistance = 3.5f;
     const float AnimatorSpeedScale = 0.125f;
     const float SafePointRaise = 1.1f;
@@ -28,7 +29,7 @@ public partial class CharacterMovement : Component, IFixedUpdate, IUpdate
 
     public static CharacterMovement? Instance;
 
-    public string AnimatorMovementParameterName = "SpeedRun";
+    public string AnimatorMovementParameterName = CharacterParameters.SpeedRun;
 
     /// <summary>Radius of the downward sphere cast that finds safe ground.</summary>
     public float _detectionRadius = 0.3f;
@@ -93,7 +94,7 @@ public partial class CharacterMovement : Component, IFixedUpdate, IUpdate
             rigd.IsKinematic = false;
             rigd.UseGravity = true;
         }
-        layerMask = Runtime.Layers.Mask(GroundLayerName);
+        layerMask = Runtime.Layers.Mask(GroundLayer);
         ManageGravityRagdoll(false);
         var world = PhysicsWorld.Of(Runtime);
         if (world is not null && characterCollider is not null)
@@ -125,7 +126,7 @@ public partial class CharacterMovement : Component, IFixedUpdate, IUpdate
 
     public void Update()
     {
-        var camera = Camera.Main(Scene!);
+        var camera = Camera.Main(Scene);
         if (infoPlayer is not null && camera is not null)
             infoPlayer.Transform.Rotation = Transform.LookRotation(camera.Transform.Forward, Vector3.UnitY);
         FollowGroundWithMarker();
@@ -146,9 +147,14 @@ public partial class CharacterMovement : Component, IFixedUpdate, IUpdate
         }
 
         var velocity = rigd!.Velocity;
-        var forward = Transform.Forward;
-        var goal = new Vector3(force * forward.X, force * forward.Y + velocity.Y, force * forward.Z);
-        velocity += (goal - velocity) * Math.Clamp(movementLerpPower * step, 0f, 1f);
+        if (_player is not null && _player.StepBackVelocity(step, out var back))
+            velocity = new Vector3(back.X, velocity.Y, back.Z);
+        else
+        {
+            var forward = Transform.Forward;
+            var goal = new Vector3(force * forward.X, force * forward.Y + velocity.Y, force * forward.Z);
+            velocity += (goal - velocity) * Math.Clamp(movementLerpPower * step, 0f, 1f);
+        }
         rigd.Velocity = velocity;
         animatorController?.SetFloat(AnimatorMovementParameterName, velocity.Length() * AnimatorSpeedScale);
 
@@ -181,7 +187,7 @@ public partial class CharacterMovement : Component, IFixedUpdate, IUpdate
             }
         }
         Array.Clear(_groundHits, 0, count);
-        if (GX_GameManager.Instance.Exists()) GX_GameManager.Instance!.lastPlayerSafePosition = best + SafePointRaise * Vector3.UnitY;
+        if (GX_GameManager.Instance.Exists()) GX_GameManager.Instance.lastPlayerSafePosition = best + SafePointRaise * Vector3.UnitY;
     }
 
     public void Success()

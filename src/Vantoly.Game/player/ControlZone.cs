@@ -50,7 +50,7 @@ public class ControlZone : Component, IBeginDragHandler, IDragHandler, IEndDragH
         if (FingerTracker.Instance.Exists() && WorldPoint(eventData.Position, out var world))
         {
             lastWorldPosition = world;
-            FingerTracker.Instance!.ShowAt(world);
+            FingerTracker.Instance.ShowAt(world);
         }
         OnBeginDragEvent?.Invoke(Unit(currentDrag), currentDragRatio);
     }
@@ -65,7 +65,7 @@ public class ControlZone : Component, IBeginDragHandler, IDragHandler, IEndDragH
         float amplitude = MaxPixelAmplitude.Length();
         float length = currentDrag.Length();
         currentDragRatio = amplitude > 0f ? Math.Clamp(length / amplitude, 0f, 1f) : length > 0f ? 1f : 0f;
-        if (DEBUG_DragValue.Exists()) DEBUG_DragValue!.Text = Format(currentDrag.X) + " " + Format(currentDrag.Y);
+        if (DEBUG_DragValue.Exists()) DEBUG_DragValue.Text = Format(currentDrag.X) + " " + Format(currentDrag.Y);
 
         if (UI_Joystick is not null && UI_JoystickHead is not null)
         {
@@ -75,7 +75,7 @@ public class ControlZone : Component, IBeginDragHandler, IDragHandler, IEndDragH
 
         if (WorldPoint(p, out var world))
         {
-            if (FingerTracker.Instance.Exists()) FingerTracker.Instance!.ShowAt(world);
+            if (FingerTracker.Instance.Exists()) FingerTracker.Instance.ShowAt(world);
             var moved = new Vector2(world.X - lastWorldPosition.X, world.Y - lastWorldPosition.Y);
             if (moved.Length() > WorldStep) lastWorldPosition = world;
         }
@@ -94,7 +94,7 @@ public class ControlZone : Component, IBeginDragHandler, IDragHandler, IEndDragH
         if (FingerTracker.Instance.Exists() && WorldPoint(eventData.Position, out var world))
         {
             lastWorldPosition = world;
-            FingerTracker.Instance!.ShowAt(world);
+            FingerTracker.Instance.ShowAt(world);
         }
         OnPointerDownEvent?.Invoke(eventData.Position);
     }
@@ -102,14 +102,14 @@ public class ControlZone : Component, IBeginDragHandler, IDragHandler, IEndDragH
     public void OnPointerUp(PointerEventData eventData)
     {
         UI_Joystick?.SceneObject.SetActive(false);
-        if (FingerTracker.Instance.Exists()) FingerTracker.Instance!.Hide();
+        if (FingerTracker.Instance.Exists()) FingerTracker.Instance.Hide();
         OnPointerUpEvent?.Invoke(eventData.Position);
     }
 
     /// <summary>The screen point at <see cref="FingerTrackerZDistance"/> in front of the main camera.</summary>
     bool WorldPoint(Vector2 screenPoint, out Vector3 world)
     {
-        var camera = Camera.Main(Scene!);
+        var camera = Camera.Main(Scene);
         world = camera?.ScreenToWorldPoint(screenPoint, FingerTrackerZDistance) ?? default;
         return camera is not null;
     }

@@ -59,7 +59,7 @@ public class FloatingJoystick : Joystick, ILateUpdate
 
     public override void OnPointerDown(Vector2 finger)
     {
-        if (GX_Player.Instance.Exists()) GX_Player.Instance!.canRotate = true;
+        if (GX_Player.Instance.Exists()) GX_Player.Instance.canRotate = true;
         _fingerDown = true;
         ShowLook();
         if (background is not null)
@@ -73,7 +73,7 @@ public class FloatingJoystick : Joystick, ILateUpdate
 
     public override void OnPointerUp(Vector2 finger)
     {
-        if (GX_Player.Instance.Exists()) GX_Player.Instance!.canRotate = false;
+        if (GX_Player.Instance.Exists()) GX_Player.Instance.canRotate = false;
         _fingerDown = false;
         base.OnPointerUp(finger);
         ShowLook();
@@ -111,7 +111,7 @@ public class FloatingJoystick : Joystick, ILateUpdate
         var thief = GX_Player.Instance;
         var camera = Camera.Main(Scene);
         if (!thief.Exists() || camera is null) return null;
-        var centre = DrawnPose.Position(thief!.Transform);
+        var centre = DrawnPose.Position(thief.Transform);
         var feet = camera.WorldToScreenPoint(centre - ThiefHalfHeight * Vector3.UnitY);
         var head = camera.WorldToScreenPoint(centre + ThiefHeadroom * Vector3.UnitY);
         if (feet.Z <= camera.Near || head.Z <= camera.Near) return null;

@@ -37,7 +37,7 @@ public class FollowObject : Component, ILateUpdate
     public void StartFollow()
     {
         if (!Target.Exists()) return;
-        offset = Target!.Transform.Position - Transform.Position;
+        offset = Target.Transform.Position - Transform.Position;
         Follow = true;
         Enabled = true;
     }
@@ -47,7 +47,7 @@ public class FollowObject : Component, ILateUpdate
     public void LateUpdate()
     {
         if (!Target.Exists() || !Follow) return;
-        var target = Target!.Transform;
+        var target = Target.Transform;
         var own = Transform;
         // The drawn position, not the stepped one, so the camera moves as smoothly as the picture.
         var p = Follow_Local ? target.LocalPosition : DrawnPose.Position(target);

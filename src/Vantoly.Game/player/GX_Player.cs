@@ -15,7 +15,8 @@ namespace Vantoly.Game;
 /// </summary>
 /// <remarks>
 /// The carry: walking into a block picks it up; lifting the finger drops it, and the character steps back
-/// and can neither move, turn nor pick up for <see cref="grabDelay"/> seconds.
+/// and can neither move, turn nor pick up for <see cref="grabDelay"/> seconds; walking into the block after
+/// that picks it up again.
 /// </remarks>
 public partial class GX_Player : Component, IUpdate, ITriggerHandler
 {
@@ -27,7 +28,6 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
     public const string CoinTag = "Star";
     const float DeathToGameOverDelay = 1f;
     const float KickBackShareOfDelay = 0.2f;
-    const float CarryLift = 0.2f;
     const float CaughtMarkerHeight = 2f;
     const int OverInterfaceRenderQueue = 5000;
 
@@ -72,7 +72,7 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
     protected override void OnStart() => pushTrig = 0;
 
     public Vector2 CurrentMovementDirection() =>
-        playerJoystick.Exists() ? playerJoystick!.Direction : Vector2.Zero;
+        playerJoystick.Exists() ? playerJoystick.Direction : Vector2.Zero;
 
     public float CurrentMovementSpeed() => pushing || grabbing ? pushingMovementSpeed : defaultMovementSpeed;
 
@@ -94,6 +94,8 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
         if (CurrentMovementForce() <= 0f) StopPushing();
         else if (pushTrig > 0 && !pushing) BeginPushing();
 
+        if (BlockWalkedInto() is { } block) GrabObject(block);
+
         // Not short-circuited: the joystick's lift is taken note of even when the pointer's release is seen too.
         if (Runtime.Input.PointerReleasedThisFrame | JoystickLifted()) UngrabObject();
     }
@@ -101,7 +103,7 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
     /// <summary>A lift of the joystick's finger (a key or pad one too) since the last look.</summary>
     bool JoystickLifted()
     {
-        if (!playerJoystick.Exists() || playerJoystick!.fingerLifts == _seenFingerLifts) return false;
+        if (!playerJoystick.Exists() || playerJoystick.fingerLifts == _seenFingerLifts) return false;
         _seenFingerLifts = playerJoystick.fingerLifts;
         return true;
     }
@@ -116,7 +118,11 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
         }
         if (tag == KeyTag && other.SceneObject.Parent?.GetComponent<GX_Key>() is { } key) key.PickUp();
         if (tag == CoinTag && other.SceneObject.Parent?.GetComponent<GX_Coin>() is { } coin) coin.PickUp();
-        if (tag == BlockTag) GrabObject(other.SceneObject);
+        if (tag == BlockTag)
+        {
+            if (!_blocksInReach.Contains(other.SceneObject)) _blocksInReach.Add(other.SceneObject);
+            GrabObject(other.SceneObject);
+        }
         if (tag == BombTag || tag == RockTag)
         {
             pushTrig++;
@@ -127,6 +133,7 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
     public void OnTriggerExit(Collider other)
     {
         var tag = other.SceneObject.Tag;
+        if (tag == BlockTag) _blocksInReach.Remove(other.SceneObject);
         if (tag != BombTag && tag != RockTag) return;
         pushTrig--;
         if (pushTrig <= 0) StopPushing();
@@ -136,13 +143,13 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
     {
         pushing = true;
         VibrationManager.VibrateLight();
-        playerAnimator?.SetBool("Push", true);
+        playerAnimator?.SetBool(CharacterParameters.Push, true);
     }
 
     public void StopPushing()
     {
         pushing = false;
-        playerAnimator?.SetBool("Push", false);
+        playerAnimator?.SetBool(CharacterParameters.Push, false);
     }
 
     public void Die()
@@ -150,7 +157,7 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
         if (dead) return;
         canMove = false;
         dead = true;
-        playerAnimator?.SetTrigger("Die");
+        playerAnimator?.SetTrigger(CharacterParameters.Die);
         Schedule(nameof(GameOver), DeathToGameOverDelay);
     }
 
@@ -161,9 +168,9 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
     public void OnCaught()
     {
         HasBeenHit = true;
-        CharacterMovement.Instance?.animatorController?.SetFloat("SpeedRun", 0f);
+        CharacterMovement.Instance?.animatorController?.SetFloat(CharacterParameters.SpeedRun, 0f);
         if (!CaughtFeedback.Exists()) return;
-        var marker = CaughtFeedback!;
+        var marker = CaughtFeedback;
         marker.SetActive(true);
         marker.Transform.LocalScale = Vector3.Zero;
         marker.Transform.Position = Transform.Position + CaughtMarkerHeight * Vector3.UnitY;

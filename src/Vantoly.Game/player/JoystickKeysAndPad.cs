@@ -11,7 +11,10 @@ namespace Vantoly.Game;
 /// last direction is let go.
 /// Callbacks: OnCreate (the joystick on this object unless one is set), Update (press, move or lift).
 /// </summary>
-/// <remarks>The mouse has priority: while it is held the keys and the pad wait.</remarks>
+/// <remarks>
+/// The mouse has priority: while it is held the keys and the pad wait. Of two opposite keys held together
+/// the one pressed last counts, so rolling from one to the other never lifts the finger (which drops a carried block).
+/// </remarks>
 public class JoystickKeysAndPad : Component, IUpdate
 {
     public Joystick? joystick;
@@ -19,38 +22,65 @@ public class JoystickKeysAndPad : Component, IUpdate
     /// <summary>Stick deflections up to this length count as none.</summary>
     public float stickDeadZone = 0.2f;
 
+    KeyAxis _across = new(Key.D, Key.Right, Key.A, Key.Left);
+    KeyAxis _along = new(Key.W, Key.Up, Key.S, Key.Down);
+
     protected override void OnCreate() => joystick ??= SceneObject.GetComponent<Joystick>();
 
     public void Update()
     {
         if (joystick is null || !TakesTouches(joystick) || Runtime.Input.PointerHeld) return;
-        var direction = HeldDirection(Runtime.Input, stickDeadZone);
+        var input = Runtime.Input;
+        _across.NotePresses(input);
+        _along.NotePresses(input);
         var centre = joystick.RingCentre;
-        if (direction == Vector2.Zero)
+        if (!_across.Held(input) && !_along.Held(input) && !StickDeflected(input))
         {
             if (joystick.VirtualFingerDown) joystick.LiftVirtualFinger(centre);
             return;
         }
         if (!joystick.VirtualFingerDown) joystick.PressVirtualFinger(centre);
-        joystick.MoveVirtualFinger(joystick.ScreenPointFor(direction));
+        joystick.MoveVirtualFinger(joystick.ScreenPointFor(HeldDirection(input)));
     }
 
     /// <summary>The keys' direction at full length, else the stick's beyond its dead zone; y up.</summary>
-    public static Vector2 HeldDirection(InputState input, float stickDeadZone)
+    Vector2 HeldDirection(InputState input)
     {
-        var keys = new Vector2(
-            Axis(input, Key.D, Key.Right) - Axis(input, Key.A, Key.Left),
-            Axis(input, Key.W, Key.Up) - Axis(input, Key.S, Key.Down));
+        var keys = new Vector2(_across.Value(input), _along.Value(input));
         if (keys != Vector2.Zero) return Vector2.Normalize(keys);
+        if (!StickDeflected(input)) return Vector2.Zero;
         var stick = input.LeftStick;
         float length = stick.Length();
-        if (!(length > stickDeadZone)) return Vector2.Zero;
         return length > 1f ? stick / length : stick;
     }
 
-    static float Axis(InputState input, Key a, Key b) => input.IsKeyHeld(a) || input.IsKeyHeld(b) ? 1f : 0f;
+    bool StickDeflected(InputState input) => input.LeftStick.Length() > stickDeadZone;
 
     /// <summary>Hidden joysticks (touch area off) take no keys, as they take no touches.</summary>
     static bool TakesTouches(Joystick joystick) =>
         joystick.IsActiveAndEnabled && joystick.SceneObject.GetComponent<Image>() is not { IsActiveAndEnabled: false };
+
+    /// <summary>One axis of the keys, two keys each way; while both ways are held, the way pressed last counts.</summary>
+    struct KeyAxis(Key plus, Key plusToo, Key minus, Key minusToo)
+    {
+        float _newest;
+
+        public void NotePresses(InputState input)
+        {
+            if (input.WasKeyPressed(plus) || input.WasKeyPressed(plusToo)) _newest = 1f;
+            if (input.WasKeyPressed(minus) || input.WasKeyPressed(minusToo)) _newest = -1f;
+        }
+
+        public readonly bool Held(InputState input) => Plus(input) || Minus(input);
+
+        public readonly float Value(InputState input)
+        {
+            bool p = Plus(input), m = Minus(input);
+            return p && m ? _newest : p ? 1f : m ? -1f : 0f;
+        }
+
+        readonly bool Plus(InputState input) => input.IsKeyHeld(plus) || input.IsKeyHeld(plusToo);
+
+        readonly bool Minus(InputState input) => input.IsKeyHeld(minus) || input.IsKeyHeld(minusToo);
+    }
 }

@@ -18,7 +18,7 @@ public partial class GX_GameManager
     {
         if (GX_Player.Instance.Exists())
         {
-            GX_Player.Instance!.canMove = true;
+            GX_Player.Instance.canMove = true;
             GX_Player.Instance.playerJoystick = playerJoystick;
         }
         SetJoystickShown(false);
@@ -26,7 +26,7 @@ public partial class GX_GameManager
 
     void StartPlayerControl()
     {
-        if (CharacterMovement.Instance.Exists()) CharacterMovement.Instance!.canMove = true;
+        if (CharacterMovement.Instance.Exists()) CharacterMovement.Instance.canMove = true;
         // A game over switched the joystick's own object off; a revive needs it back.
         playerJoystick?.SceneObject.SetActive(true);
         SetJoystickShown(true);
@@ -48,25 +48,25 @@ public partial class GX_GameManager
     {
         var movement = CharacterMovement.Instance;
         if (!movement.Exists()) return;
-        movement!.canMove = false;
-        movement.animatorController?.SetInteger("Win", MysteryManager.Instance.Exists()
-            ? MysteryManager.Instance!.CurrentDanceIndex()
+        movement.canMove = false;
+        movement.animatorController?.SetInteger(CharacterParameters.Win, MysteryManager.Instance.Exists()
+            ? MysteryManager.Instance.CurrentDanceIndex()
             : Runtime.Prefs.GetInt(MysteryManager.DanceKey, 0));
     }
 
     void DrawPlayerOverInterface()
     {
-        if (GX_Player.Instance.Exists()) GX_Player.Instance!.RenderPlayerInUI();
+        if (GX_Player.Instance.Exists()) GX_Player.Instance.RenderPlayerInUI();
     }
 
     /// <summary>A revive: a new character at the last safe point, the camera back on it, and play again.</summary>
     public void RespawnPlayer()
     {
-        if (GX_Player.Instance.Exists()) previousPlayer = GX_Player.Instance!.SceneObject;
+        if (GX_Player.Instance.Exists()) previousPlayer = GX_Player.Instance.SceneObject;
         if (player is null) return;
         var spawned = Scene.Instantiate(player, null, RespawnPosition, Quaternion.Identity);
 
-        if (gameCamera.Exists()) gameCamera!.Transform.Position = startCameraPos;
+        if (gameCamera.Exists()) gameCamera.Transform.Position = startCameraPos;
         if (gameCamera?.SceneObject.GetComponent<FollowObject>() is { } follow)
         {
             follow.Target = spawned;
@@ -93,7 +93,9 @@ public partial class GX_GameManager
         if (spawned.GetComponent<RigidBody>() is { } body) body.IsKinematic = false;
         else Runtime.Log.Error("No rigidbody on newly created player");
 
-        if (previousPlayer.Exists()) Scene.Destroy(previousPlayer!);
+        foreach (var enemy in Scene.FindComponents<GX_Enemy>()) enemy.Reset();
+
+        if (previousPlayer.Exists()) Scene.Destroy(previousPlayer);
         LaunchGameplay();
     }
 
@@ -102,7 +104,7 @@ public partial class GX_GameManager
     {
         var avatar = GX_Player.Instance;
         if (!avatar.Exists()) return;
-        var body = avatar!.Transform;
+        var body = avatar.Transform;
         body.Position = Motion.MoveTowards(body.Position, lastPlayerSafePosition, avatar.CurrentMovementSpeed());
     }
 }

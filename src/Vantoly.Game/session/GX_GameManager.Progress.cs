@@ -39,8 +39,8 @@ public partial class GX_GameManager
         currentLevel = DisplayedLevel;
         currentWorldNb = WorldOf(currentLevel);
         nextWorldNb = currentWorldNb + 1;
-        if (currentWorldText.Exists()) currentWorldText!.Text = currentWorldNb.ToString();
-        if (nextWorldText.Exists()) nextWorldText!.Text = nextWorldNb.ToString();
+        if (currentWorldText.Exists()) currentWorldText.Text = currentWorldNb.ToString();
+        if (nextWorldText.Exists()) nextWorldText.Text = nextWorldNb.ToString();
         if (levelCircles.Count < LevelsPerWorld || levelInnerCircles.Count < LevelsPerWorld) return;
 
         int k = (currentLevel - 1) % LevelsPerWorld;
@@ -73,7 +73,7 @@ public partial class GX_GameManager
 
     public void UpdateCurrentLevelCircleColor(Color color)
     {
-        if (CurrentLevelCircle.Exists()) CurrentLevelCircle!.Color = color;
+        if (CurrentLevelCircle.Exists()) CurrentLevelCircle.Color = color;
     }
 
     public void VibrateSuccess() => VibrationManager.VibrateSuccess();

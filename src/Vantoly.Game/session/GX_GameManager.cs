@@ -3,6 +3,7 @@ using System.Numerics;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Input;
 using Vantoly.Engine.Services;
+using Vantoly.Engine.Storage;
 using Vantoly.Engine.Tweening;
 using Vantoly.Engine.UI;
 
@@ -14,7 +15,6 @@ namespace Vantoly.Game;
 /// </summary>
 public partial class GX_GameManager : Component, IUpdate
 {
-    const int GameScene = 0;
     const int TargetFrameRate = 60;
     const string ResetMarkerKey = "reset";
     const string NextLevelGameplayMarkerKey = "nextLevelGameplay";
@@ -63,14 +63,14 @@ public partial class GX_GameManager : Component, IUpdate
         Runtime.Prefs.SetInt(ResetMarkerKey, 0);
 
         GX_LevelManager.Instance?.LaunchCurrentLevel();
-        if (CharacterMovement.Instance.Exists()) CharacterMovement.Instance!.Initialize();
-        if (CollectionManager.Instance.Exists()) CollectionManager.Instance!.InitializeCollectionRoom();
+        if (CharacterMovement.Instance.Exists()) CharacterMovement.Instance.Initialize();
+        if (CollectionManager.Instance.Exists()) CollectionManager.Instance.InitializeCollectionRoom();
         PreparePlayerControl();
         UpdateProgressslider(false, false);
         GX_ThemeManager.Instance?.ApplyTheme(currentWorldNb - 1);
-        if (gameCamera.Exists()) startCameraPos = gameCamera!.Transform.Position;
+        if (gameCamera.Exists()) startCameraPos = gameCamera.Transform.Position;
         LaunchTitleScreen();
-        if (titleLevelText.Exists()) titleLevelText!.Text = "LEVEL " + DisplayedLevel;
+        if (titleLevelText.Exists()) titleLevelText.Text = "LEVEL " + DisplayedLevel;
         DisplayAd();
 
         // A retry goes straight back into play; a new level opens on its title screen.
@@ -81,7 +81,7 @@ public partial class GX_GameManager : Component, IUpdate
     {
         var ui = UIController.Instance;
         if (!ui.Exists()) return;
-        ui!.ShowPanel(UIPanelName.TITLE_SCREEN, true);
+        ui.ShowPanel(UIPanelName.TITLE_SCREEN, true);
         ui.ShowPanel(UIPanelName.PROGRESS_DISPLAYER, false);
     }
 
@@ -95,28 +95,28 @@ public partial class GX_GameManager : Component, IUpdate
         var ui = UIController.Instance;
         if (ui.Exists())
         {
-            ui!.ShowPanel(UIPanelName.GAMEPLAY, true);
+            ui.ShowPanel(UIPanelName.GAMEPLAY, true);
             ui.ShowPanel(UIPanelName.KEY_DISPLAYER, false);
         }
         StartPlayerControl();
-        Platform.Analytics?.ProgressionEvent(ProgressionStatus.Start, ProgressionName(DisplayedLevel));
+        Runtime.Analytics?.ProgressionEvent(ProgressionStatus.Start, ProgressionName(DisplayedLevel));
     }
 
     public void GameOver()
     {
         DisableJoystick();
-        if (gameOverLevelText.Exists()) gameOverLevelText!.Text = "LEVEL " + DisplayedLevel + "\nFAILED!";
+        if (gameOverLevelText.Exists()) gameOverLevelText.Text = "LEVEL " + DisplayedLevel + "\nFAILED!";
         StopCameraFollow();
         UpdateProgressslider(false, true);
         var ui = UIController.Instance;
         if (ui.Exists())
         {
-            ui!.ShowPanel(UIPanelName.GAME_OVER, true);
+            ui.ShowPanel(UIPanelName.GAME_OVER, true);
             ui.ShowPanel(UIPanelName.PROGRESS_DISPLAYER, false);
         }
-        PlaySound(s => s.GameOver);
+        SoundManager.PlayEvent(s => s.GameOver);
         VibrationManager.VibrateFailure();
-        Platform.Analytics?.ProgressionEvent(ProgressionStatus.Fail, ProgressionName(DisplayedLevel));
+        Runtime.Analytics?.ProgressionEvent(ProgressionStatus.Fail, ProgressionName(DisplayedLevel));
     }
 
     public void GameSuccess()
@@ -125,18 +125,18 @@ public partial class GX_GameManager : Component, IUpdate
         DisableJoystick();
         success = true;
         StopPlayerForVictory();
-        if (levelCompleteText.Exists()) levelCompleteText!.Text = "LEVEL " + DisplayedLevel + "\nCOMPLETE!";
-        Platform.Analytics?.ProgressionEvent(ProgressionStatus.Complete, ProgressionName(DisplayedLevel));
+        if (levelCompleteText.Exists()) levelCompleteText.Text = "LEVEL " + DisplayedLevel + "\nCOMPLETE!";
+        Runtime.Analytics?.ProgressionEvent(ProgressionStatus.Complete, ProgressionName(DisplayedLevel));
         // Without a collection room the chain goes on as its continue button would.
         if (CollectionManager.Instance.Exists())
-            CollectionManager.Instance!.UnlockNewCollectionItem(GX_LevelManager.Instance?.currentLevel ?? 0);
+            CollectionManager.Instance.UnlockNewCollectionItem(GX_LevelManager.Instance?.currentLevel ?? 0);
         else CloseSuccessCollectionScreen();
     }
 
     public void CloseSuccessCollectionScreen()
     {
         // Without a mystery unlock the chain goes on as its close would.
-        if (MysteryManager.Instance.Exists()) MysteryManager.Instance!.DisplayMysteryPanel();
+        if (MysteryManager.Instance.Exists()) MysteryManager.Instance.DisplayMysteryPanel();
         else CloseMysteryPanel();
     }
 
@@ -153,11 +153,11 @@ public partial class GX_GameManager : Component, IUpdate
         var ui = UIController.Instance;
         if (ui.Exists())
         {
-            ui!.ShowPanel(UIPanelName.TREASURE_ROOM, true);
+            ui.ShowPanel(UIPanelName.TREASURE_ROOM, true);
             ui.ShowPanel(UIPanelName.COIN_DISPLAYER, false);
         }
         VibrationManager.VibrateLight();
-        PlaySound(s => s.chestRoomDisplayed);
+        SoundManager.PlayEvent(s => s.chestRoomDisplayed);
     }
 
     public void CloseChestRoom() => DisplaySuccessScreen();
@@ -167,15 +167,15 @@ public partial class GX_GameManager : Component, IUpdate
         var ui = UIController.Instance;
         if (ui.Exists())
         {
-            ui!.ShowPanel(UIPanelName.LEVEL_SUCCESS, true);
+            ui.ShowPanel(UIPanelName.LEVEL_SUCCESS, true);
             ui.ShowPanel(UIPanelName.COIN_DISPLAYER, false);
             ui.ShowPanel(UIPanelName.KEY_DISPLAYER, false);
             ui.ShowPanel(UIPanelName.PROGRESS_DISPLAYER, false);
         }
         DrawPlayerOverInterface();
         if (successText.Exists())
-            Runtime.Tweens.Scale(successText!.SceneObject, Vector3.One, SuccessTextPopDuration).SetEase(Ease.OutBack);
-        PlaySound(s => s.GameSuccess);
+            Runtime.Tweens.Scale(successText.SceneObject, Vector3.One, SuccessTextPopDuration).SetEase(Ease.OutBack);
+        SoundManager.PlayEvent(s => s.GameSuccess);
         VibrationManager.VibrateSuccess();
     }
 
@@ -185,7 +185,7 @@ public partial class GX_GameManager : Component, IUpdate
 
     public void LaunchNextLevelGameplay()
     {
-        if ((GX_LevelManager.Instance?.currentLevel ?? 0) % 5 == 4)
+        if ((GX_LevelManager.Instance?.currentLevel ?? 0) % LevelsPerWorld == LevelsPerWorld - 1)
         {
             ShowWorldUnlockPanel();
             return;
@@ -196,15 +196,15 @@ public partial class GX_GameManager : Component, IUpdate
 
     public void ShowWorldUnlockPanel()
     {
-        if (UIController.Instance.Exists()) UIController.Instance!.ShowPanel(UIPanelName.WORLD_UNLOCKED, true);
-        PlaySound(s => s.newWorldUnlocked);
+        if (UIController.Instance.Exists()) UIController.Instance.ShowPanel(UIPanelName.WORLD_UNLOCKED, true);
+        SoundManager.PlayEvent(s => s.newWorldUnlocked);
         VibrationManager.VibrateLight();
     }
 
     public void LaunchNextLevelTitle()
     {
         LevelUp();
-        Runtime.LoadScene(GameScene);
+        Runtime.LoadScene(GameRuntime.GameScene);
     }
 
     public void LevelUp() => GX_LevelManager.Instance?.LevelUp();
@@ -212,7 +212,7 @@ public partial class GX_GameManager : Component, IUpdate
     public void ResetLevel()
     {
         Runtime.Prefs.SetInt(ResetMarkerKey, 1);
-        Runtime.LoadScene(GameScene);
+        Runtime.LoadScene(GameRuntime.GameScene);
     }
 
     public void Update()
@@ -224,20 +224,20 @@ public partial class GX_GameManager : Component, IUpdate
     {
         Schedule(nameof(LaunchNextLevelGameplay), NextLevelDelay);
         GX_CoinManager.Instance?.CollectPickedupCoins(multiplier);
-        PlaySound(s => s.collectSuccessCoins);
+        SoundManager.PlayEvent(s => s.collectSuccessCoins);
         successCollectCoinsButton?.SetActive(false);
         successCollectMultiCoinsButton?.SetActive(false);
     }
 
-    void ClearMarkers()
-    {
-        Runtime.Prefs.SetInt(ResetMarkerKey, 0);
-        Runtime.Prefs.SetInt(NextLevelGameplayMarkerKey, 0);
-    }
+    void ClearMarkers() => ForgetMarkers(Runtime.Prefs);
 
-    static void PlaySound(Func<SoundManager, Vantoly.Engine.Audio.AudioClip?> clip)
+    /// <summary>
+    /// Clears the retry and next-level markers, as quitting does; a run starts with this too, since one that was
+    /// killed instead of quitting leaves them set and would send the next start straight into play.
+    /// </summary>
+    public static void ForgetMarkers(IPreferences prefs)
     {
-        var sounds = SoundManager.Instance;
-        if (sounds.Exists()) sounds!.Play(clip(sounds));
+        prefs.SetInt(ResetMarkerKey, 0);
+        prefs.SetInt(NextLevelGameplayMarkerKey, 0);
     }
 }

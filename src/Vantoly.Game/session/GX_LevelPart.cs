@@ -16,6 +16,6 @@ public class GX_LevelPart : Component
     public void Initialize()
     {
         foreach (var o in objectsToDisableOnProceduralSpawns)
-            if (o.Exists()) o!.SetActive(false);
+            if (o.Exists()) o.SetActive(false);
     }
 }

@@ -40,6 +40,6 @@ public class GX_ThemeManager : Component
         currentTheme = theme;
         if (groundMaterial is not null) groundMaterial.Color = theme.groundColor;
         if (wallMaterial is not null) wallMaterial.Color = theme.wallColor;
-        if (gameCamera.Exists()) gameCamera!.ClearColor = theme.backgroundColor;
+        if (gameCamera.Exists()) gameCamera.ClearColor = theme.backgroundColor;
     }
 }

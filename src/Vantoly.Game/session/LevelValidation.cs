@@ -16,11 +16,6 @@ public static class LevelValidation
     /// <summary>Level files are the content files below this folder.</summary>
     public const string LevelFolder = "levels/";
 
-    public const string GroundLayer = "Ground";
-
-    // As the character looks for ground: from this far above its feet, this far down.
-    const float GroundProbeHeight = 2f;
-    const float GroundProbeDistance = 5f;
     // A start on the rim of a tile stands on it, whatever the rounding.
     const float RimTolerance = 1e-4f;
 
@@ -35,7 +30,7 @@ public static class LevelValidation
     {
         var layers = new Layers();
         content.ApplyLayers(layers);
-        int ground = layers.IndexOf(GroundLayer);
+        int ground = layers.IndexOf(CharacterMovement.GroundLayer);
         var errors = new List<ContentError>();
         foreach (var name in content.TemplateNames.Where(n => n.StartsWith(LevelFolder, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
             CheckLevel(name + ".json", content.Template(name), ground, errors);
@@ -66,21 +61,21 @@ public static class LevelValidation
             errors.Add(new(file, 0, root.Name, "GX_LevelPart.victoryArea", $"not the level's victory area: name '{areas[0].SceneObject.Path}'"));
 
         if (!HasGroundUnderStart(root, groundLayer))
-            errors.Add(new(file, 0, "", "", $"no ground under the start point, the level's origin: no box collider on the \"{GroundLayer}\" layer " +
-                $"from {GroundProbeHeight} units above it to {GroundProbeDistance - GroundProbeHeight} below"));
+            errors.Add(new(file, 0, "", "", $"no ground under the start point, the level's origin: no box collider on the \"{CharacterMovement.GroundLayer}\" layer " +
+                $"from {CharacterMovement.ProbeHeight} units above it to {CharacterMovement.GroundProbeDistance - CharacterMovement.ProbeHeight} below"));
     }
 
     static bool HasGroundUnderStart(SceneObject root, int groundLayer)
     {
         if (groundLayer < 0) return false;
         Matrix4x4.Invert(root.Transform.LocalToWorld, out var toLevel);
-        var from = GroundProbeHeight * Vector3.UnitY;
+        var from = CharacterMovement.ProbeHeight * Vector3.UnitY;
         bool hit = false;
         Walk(root, o =>
         {
             if (hit || o.Layer != groundLayer || !ActiveBelowRoot(o, root)) return;
             foreach (var box in o.Components.OfType<BoxCollider>())
-                if (box.Enabled && !box.IsTrigger && RayHitsBox(from, -Vector3.UnitY, GroundProbeDistance, o.Transform.LocalToWorld * toLevel, box))
+                if (box.Enabled && !box.IsTrigger && RayHitsBox(from, -Vector3.UnitY, CharacterMovement.GroundProbeDistance, o.Transform.LocalToWorld * toLevel, box))
                     hit = true;
         });
         return hit;

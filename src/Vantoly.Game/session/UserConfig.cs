@@ -76,7 +76,7 @@ public class UserConfig : Component
         {
             Platform.Prefs.SetFloat(SoundFXVolumeKey, value);
             Platform.Prefs.Flush();
-            if (SoundManager.Instance.Exists()) SoundManager.Instance!.SetVolume(value);
+            if (SoundManager.Instance.Exists()) SoundManager.Instance.SetVolume(value);
         }
     }
 

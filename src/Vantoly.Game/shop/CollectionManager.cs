@@ -19,7 +19,6 @@ namespace Vantoly.Game;
 public class CollectionManager : Component
 {
     const float PopDuration = 0.25f;
-    const string DanceParameter = "Win";
 
     public static CollectionManager? Instance;
 
@@ -44,7 +43,7 @@ public class CollectionManager : Component
 
     protected override void OnStart()
     {
-        if (newItemStolenText.Exists()) newItemStolenText!.Transform.LocalScale = Vector3.Zero;
+        if (newItemStolenText.Exists()) newItemStolenText.Transform.LocalScale = Vector3.Zero;
     }
 
     /// <summary>The trophy that the victory area of <paramref name="level"/> (0-based) shows and the player steals.</summary>
@@ -67,7 +66,7 @@ public class CollectionManager : Component
         for (int i = 0; i < stolen; i++)
             if (victoryItems[i].Exists()) victoryItems[i].SetActive(true);
         if (collectionCharacterAnimator.Exists() && MysteryManager.Instance.Exists())
-            collectionCharacterAnimator!.SetInteger(DanceParameter, MysteryManager.Instance!.CurrentDanceIndex());
+            collectionCharacterAnimator.SetInteger(CharacterParameters.Win, MysteryManager.Instance.CurrentDanceIndex());
     }
 
     /// <summary>Reveals the trophy of <paramref name="level"/>, the 0-based level just won, and shows the room.</summary>
@@ -85,7 +84,7 @@ public class CollectionManager : Component
         PopIn(newItemStolenText);
         ShowCounter(Math.Clamp(level + 1, 0, Total));
         PopIn(victoryItems[level % Total]);
-        PlaySound(SoundManager.Instance?.addNewItemToCollection);
+        SoundManager.PlayEvent(s => s.addNewItemToCollection);
         VibrationManager.VibrateLight();
         ShowCollection(true);
     }
@@ -96,7 +95,7 @@ public class CollectionManager : Component
         continueButton?.SetActive(onSuccess);
         if (!onSuccess)
         {
-            PlaySound(SoundManager.Instance?.collectionDisplayed);
+            SoundManager.PlayEvent(s => s.collectionDisplayed);
             VibrationManager.VibrateLight();
         }
         UIController.Instance?.ShowPanel(UIPanelName.COLLECTION, true);
@@ -109,19 +108,14 @@ public class CollectionManager : Component
     void ShowCounter(int stolen)
     {
         if (stolenItemsCounter.Exists())
-            stolenItemsCounter!.Text = stolen.ToString(CultureInfo.InvariantCulture) + "/" + Total.ToString(CultureInfo.InvariantCulture);
+            stolenItemsCounter.Text = stolen.ToString(CultureInfo.InvariantCulture) + "/" + Total.ToString(CultureInfo.InvariantCulture);
     }
 
     void PopIn(SceneObject? target)
     {
         if (!target.Exists()) return;
-        target!.Transform.LocalScale = Vector3.Zero;
+        target.Transform.LocalScale = Vector3.Zero;
         target.SetActive(true);
         Runtime.Tweens.Scale(target, Vector3.One, PopDuration).SetEase(Ease.OutBack);
-    }
-
-    static void PlaySound(Vantoly.Engine.Audio.AudioClip? clip)
-    {
-        if (SoundManager.Instance.Exists()) SoundManager.Instance!.Play(clip);
     }
 }

@@ -23,7 +23,6 @@ public class MysteryManager : Component
 {
     public const string DanceKey = "Dance";
     public const string NoMoreDanceEvent = "No More Dance To Unlock";
-    const string DanceParameter = "Win";
     const int NoDance = -1;
     const float ButtonPopDuration = 0.3f;
     const float ButtonHideDuration = 0.2f;
@@ -62,7 +61,7 @@ public class MysteryManager : Component
 
     protected override void OnStart()
     {
-        previewAnimator?.SetInteger(DanceParameter, NoDance);
+        previewAnimator?.SetInteger(CharacterParameters.Win, NoDance);
         unlockDanceButton?.SetActive(false);
     }
 
@@ -81,7 +80,7 @@ public class MysteryManager : Component
         currentMysteryIndex = currentLevel / frequency;
         if (currentMysteryIndex >= danceCount)
         {
-            Platform.Analytics?.DesignEvent(NoMoreDanceEvent);
+            Runtime.Analytics?.DesignEvent(NoMoreDanceEvent);
             GX_GameManager.Instance?.CloseMysteryPanel();
             return;
         }
@@ -105,19 +104,19 @@ public class MysteryManager : Component
     {
         float step = 100 / Math.Max(1, mysteryFrequency);
         float from = currentPercentage - step;
-        if (mysteryItemPercentage.Exists()) mysteryItemPercentage!.Text = Percent(from);
+        if (mysteryItemPercentage.Exists()) mysteryItemPercentage.Text = Percent(from);
         _fillStep ??= UpdatePercentageText;
         Runtime.Tweens.Value(SceneObject, from, currentPercentage, mysteryAnimationTime, _fillStep)
             .SetEase(Ease.InOutSine)
             .OnComplete(MysteryAnimationComplete);
         LaunchLoopingVibrations(mysteryAnimationTime, FillVibrationInterval);
-        PlaySound(SoundManager.Instance?.loadGift);
+        SoundManager.PlayEvent(s => s.loadGift);
     }
 
     public void UpdatePercentageText(float value)
     {
-        if (mysteryItemPercentage.Exists()) mysteryItemPercentage!.Text = Percent(value);
-        if (mysteryFillingImage.Exists()) mysteryFillingImage!.FillAmount = value / 100f;
+        if (mysteryItemPercentage.Exists()) mysteryItemPercentage.Text = Percent(value);
+        if (mysteryFillingImage.Exists()) mysteryFillingImage.FillAmount = value / 100f;
     }
 
     public void MysteryAnimationComplete()
@@ -140,7 +139,7 @@ public class MysteryManager : Component
     {
         if (unlockDanceButton.Exists())
         {
-            unlockDanceButton!.Transform.LocalScale = Vector3.Zero;
+            unlockDanceButton.Transform.LocalScale = Vector3.Zero;
             unlockDanceButton.SetActive(true);
         }
         PopTo(unlockDanceButton, Vector3.One, ButtonPopDuration);
@@ -151,30 +150,30 @@ public class MysteryManager : Component
     {
         if (mysteryImage.Exists())
         {
-            var local = mysteryImage!.Transform.LocalPosition;
+            var local = mysteryImage.Transform.LocalPosition;
             Runtime.Tweens.MoveLocal(mysteryImage, Axis.X, local.X - ShakeOffset, ShakeDuration).SetLoopPingPong(ShakeLoops);
             Runtime.Tweens.MoveLocal(mysteryImage, Axis.Y, local.Y + ShakeOffset, ShakeDuration).SetLoopPingPong(ShakeLoops)
                 .OnComplete(UnlockAnim2);
         }
         LaunchLoopingVibrations(ShakeVibrationDuration, ShakeVibrationInterval);
-        PlaySound(SoundManager.Instance?.shakeGift);
+        SoundManager.PlayEvent(s => s.shakeGift);
     }
 
     public void UnlockAnim2()
     {
         if (!mysteryImage.Exists()) return;
-        Runtime.Tweens.Scale(mysteryImage!, Axis.X, SquashWidth, SquashDuration).SetEase(Ease.OutSine);
-        Runtime.Tweens.Scale(mysteryImage!, Axis.Y, SquashHeight, SquashDuration).SetEase(Ease.OutSine)
+        Runtime.Tweens.Scale(mysteryImage, Axis.X, SquashWidth, SquashDuration).SetEase(Ease.OutSine);
+        Runtime.Tweens.Scale(mysteryImage, Axis.Y, SquashHeight, SquashDuration).SetEase(Ease.OutSine)
             .OnComplete(UnlockAnim3);
     }
 
     public void UnlockAnim3()
     {
-        if (mysteryImage.Exists()) Runtime.Tweens.Scale(mysteryImage!, Vector3.Zero, VanishDuration);
+        if (mysteryImage.Exists()) Runtime.Tweens.Scale(mysteryImage, Vector3.Zero, VanishDuration);
         previewImage?.SetActive(true);
-        PlaySound(SoundManager.Instance?.openGift);
+        SoundManager.PlayEvent(s => s.openGift);
         confettiParticles?.Play();
-        previewAnimator?.SetInteger(DanceParameter, currentMysteryIndex);
+        previewAnimator?.SetInteger(CharacterParameters.Win, currentMysteryIndex);
         VibrationManager.VibrateSuccess();
         DisplayContinueButton();
     }
@@ -195,18 +194,13 @@ public class MysteryManager : Component
 
     static void Hide(SceneObject? button)
     {
-        if (button.Exists()) button!.Transform.LocalScale = Vector3.Zero;
+        if (button.Exists()) button.Transform.LocalScale = Vector3.Zero;
     }
 
     void PopTo(SceneObject? button, Vector3 scale, float duration)
     {
         if (!button.Exists()) return;
-        Runtime.Tweens.Cancel(button!);
-        Runtime.Tweens.Scale(button!, scale, duration).SetEase(Ease.OutBack);
-    }
-
-    static void PlaySound(Vantoly.Engine.Audio.AudioClip? clip)
-    {
-        if (SoundManager.Instance.Exists()) SoundManager.Instance!.Play(clip);
+        Runtime.Tweens.Cancel(button);
+        Runtime.Tweens.Scale(button, scale, duration).SetEase(Ease.OutBack);
     }
 }

@@ -19,7 +19,7 @@ public class ShopProgressTracker : Component
 
     public void UpdateCounter()
     {
-        if (m_Text.Exists()) m_Text!.Text = "";
+        if (m_Text.Exists()) m_Text.Text = "";
     }
 
     /// <summary>Owned and catalogue counts with two digits at least: 03/12, 104/120.</summary>

@@ -36,8 +36,8 @@ public class InterfaceModel : Component, ILateUpdate
 
     public void LateUpdate()
     {
-        bool shown = anchor.Exists() && anchor!.SceneObject.ActiveInHierarchy;
-        if (model.Exists() && model!.ActiveSelf != shown) model.SetActive(shown);
+        bool shown = anchor.Exists() && anchor.SceneObject.ActiveInHierarchy;
+        if (model.Exists() && model.ActiveSelf != shown) model.SetActive(shown);
         if (!shown) return;
         var camera = Camera.Main(Scene);
         if (camera is null) return;

@@ -147,7 +147,7 @@ public class UIController : Component, IUpdate
         Runtime.Tweens.Cancel(ltFlash);
         FlashImage.SceneObject.SetActive(true);
         FlashImage.Color = Color.White;
-        _flashStep ??= alpha => FlashImage!.Color = Color.White.WithAlpha(alpha);
+        _flashStep ??= alpha => FlashImage.Color = Color.White.WithAlpha(alpha);
         ltFlash = Runtime.Tweens.Value(FlashImage.SceneObject, FlashForce, 0f, FlashDuration, _flashStep)
             .SetEase(FlashEase).Id;
     }
@@ -187,7 +187,7 @@ public class UIController : Component, IUpdate
             return;
         }
         var (x, y, width, height) = Runtime.Screen.SafeArea;
-        var pixels = ScreenOffset!.Canvas?.PixelRect ?? new Rect(0f, 0f, Runtime.Screen.Width, Runtime.Screen.Height);
+        var pixels = ScreenOffset.Canvas?.PixelRect ?? new Rect(0f, 0f, Runtime.Screen.Width, Runtime.Screen.Height);
         ScreenOffset.SetAnchors(
             new Vector2(x / pixels.Width, (y + lastBottomOffset) / pixels.Height),
             new Vector2((x + width) / pixels.Width, (y + height) / pixels.Height));

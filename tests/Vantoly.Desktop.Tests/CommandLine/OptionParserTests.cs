@@ -54,6 +54,10 @@ public sealed class OptionParserTests
     [InlineData("--screenshot-at 0=shot.png", "--screenshot-at")]
     [InlineData("--screenshot-at 5=", "--screenshot-at")]
     [InlineData("--seed 1.5", "1.5")]
+    [InlineData("--seed text", "--seed needs a whole number from -2147483648 to 2147483647, not 'text'")]
+    [InlineData("--seed 99999999999", "--seed needs a whole number")]
+    [InlineData("--headless", "--headless runs until --frames N, --replay FILE or --script STEPS ends it")]
+    [InlineData("--headless --script", "--script")]
     [InlineData("--no-such-option", "--no-such-option")]
     [InlineData("--record a.jsonl --replay b.jsonl", "--record")]
     public void Parse_FailsWithOneMessageNamingTheProblem_WhenAnOptionIsBad(string commandLine, string named)
@@ -65,6 +69,19 @@ public sealed class OptionParserTests
         Assert.DoesNotContain("\n", fail.Message.TrimEnd());
     }
 
+    [Theory]
+    [InlineData("--data-dir", "")]
+    [InlineData("--record", "")]
+    [InlineData("--replay", "")]
+    [InlineData("--font", "")]
+    [InlineData("--data-dir", "a\0b")]
+    public void Parse_FailsNamingTheOption_WhenAPathIsEmptyOrUnusable(string option, string path)
+    {
+        var fail = Assert.IsType<OptionParser.Fail>(OptionParser.Parse([option, path, "--frames", "1"]));
+
+        Assert.StartsWith($"{option} needs a path", fail.Message);
+    }
+
     [Fact]
     public void Parse_PrintsUsageAndSucceeds_WhenHelpIsAsked()
     {
@@ -74,5 +91,6 @@ public sealed class OptionParserTests
 
         Assert.Equal(0, Assert.IsType<OptionParser.Printed>(outcome).ExitCode);
         Assert.Contains("--screenshot-at", output.ToString());
+        Assert.Contains(ExitCodes.Summary, output.ToString().ReplaceLineEndings(" "));
     }
 }

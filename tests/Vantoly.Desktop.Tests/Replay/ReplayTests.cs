@@ -104,7 +104,16 @@ public sealed class ReplayTests : IDisposable
     [InlineData("{\"dt\":0.016}", "line 1")]
     [InlineData("{\"replay\":99,\"resetProgress\":false,\"seed\":1,\"width\":540,\"height\":960,\"prefs\":{}}", "version")]
     [InlineData("{\"replay\":1,\"resetProgress\":false,\"seed\":1,\"width\":0,\"height\":960,\"prefs\":{}}", "width")]
-    [InlineData("{\"replay\":1,\"resetProgress\":false,\"seed\":1,\"width\":540,\"height\":960,\"prefs\":{\"a\":{}}}", "'a'")]
+    [InlineData("{\"replay\":1,\"resetProgress\":false,\"seed\":1,\"width\":540,\"height\":960,\"prefs\":{\"a\":{}}}", "'prefs.a'")]
+    [InlineData("{\"replay\":1,\"resetProgress\":false,\"width\":540,\"height\":960,\"prefs\":{}}", "field 'seed' is missing; it holds a whole number")]
+    [InlineData("{\"replay\":1,\"resetProgress\":false,\"seed\":\"x\",\"width\":540,\"height\":960,\"prefs\":{}}", "field 'seed' has \"x\"")]
+    [InlineData("{\"replay\":1,\"level\":-1,\"resetProgress\":false,\"seed\":1,\"width\":540,\"height\":960,\"prefs\":{}}", "field 'level' has -1; it holds a level number from 1")]
+    [InlineData("{\"replay\":1,\"resetProgress\":false,\"seed\":1,\"width\":99999,\"height\":99999,\"prefs\":{}}", "field 'width' has 99999; it holds pixels from 64 to 16384")]
+    [InlineData("{\"replay\":1,\"resetProgress\":false,\"seed\":1,\"width\":540,\"height\":2147483647,\"prefs\":{}}", "field 'height' has 2147483647")]
+    [InlineData("{\"replay\":1,\"resetProgress\":0,\"seed\":1,\"width\":540,\"height\":960,\"prefs\":{}}", "field 'resetProgress' has 0; it holds true or false")]
+    [InlineData("{\"replay\":1,\"resetProgress\":false,\"seed\":1,\"width\":540,\"height\":960,\"prefs\":{\"v\":{\"float\":1e39}}}", "'prefs.v'")]
+    [InlineData("HEADER\n{\"ev\":[]}", "line 2: field 'dt' is missing")]
+    [InlineData("HEADER\n[1]", "line 2: a frame is an object")]
     [InlineData("HEADER\n{\"dt\":-1}", "line 2")]
     [InlineData("HEADER\n{\"dt\":0.01}\n{\"dt\":0.01,\"ev\":[{\"k\":\"Teleport\",\"x\":1,\"y\":1}]}", "line 3")]
     [InlineData("HEADER\n{\"dt\":0.01,\"ev\":[{\"k\":\"KeyPress\",\"key\":\"Banana\"}]}", "Banana")]
@@ -117,7 +126,7 @@ public sealed class ReplayTests : IDisposable
 
         var (code, output, error) = Run(new LaunchOptions { ReplayPath = path });
 
-        Assert.Equal(Launcher.ExitBadReplay, code);
+        Assert.Equal(ExitCodes.BadReplay, code);
         Assert.Contains(mentioned, error);
         Assert.Contains(path, error);
         Assert.DoesNotContain("   at ", error);
@@ -129,7 +138,7 @@ public sealed class ReplayTests : IDisposable
     {
         var (code, _, error) = Run(new LaunchOptions { ReplayPath = Path.Combine(_folder, "nowhere.jsonl") });
 
-        Assert.Equal(Launcher.ExitBadReplay, code);
+        Assert.Equal(ExitCodes.BadReplay, code);
         Assert.Contains("nowhere.jsonl", error);
     }
 }

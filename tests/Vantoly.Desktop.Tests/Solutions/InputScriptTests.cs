@@ -36,6 +36,7 @@ public sealed class InputScriptTests : IDisposable
     [InlineData("wait 0.1; hold up+d 0.05", "6:+Up 6:+D 9:-Up 9:-D", 10)]
     [InlineData("hold W 0.1\nhold W 0.1", "0:+W 6:-W 6:+W 12:-W", 13)]
     [InlineData("  hold  A 0.001 ;; wait 1 ", "0:+A 1:-A", 61)]
+    [InlineData("wait 3599; hold W 1", "215940:+W 216000:-W", 216001)]
     public void InputScript_PlaysItsStepsAsKeyEvents_InFramesOfASixtiethOfASecond(string text, string expected, int frames)
     {
         var script = InputScript.Parse(text);
@@ -103,6 +104,10 @@ public sealed class InputScriptTests : IDisposable
     [InlineData("wait -1", "'-1'")]
     [InlineData("wait 1,5", "'1,5'")]
     [InlineData(" ; ", "no steps")]
+    [InlineData("wait 1e7", "'wait 1e7' would make the script last past 3600 s")]
+    [InlineData("hold W 1e10", "'hold W 1e10' would make")]
+    [InlineData("wait 3000; hold W 601", "'hold W 601' would make")]
+    [InlineData("wait NaN", "'NaN'")]
     public void Script_FailsWithOneClearMessage_WhenAStepCannotBeRead(string text, string mentioned)
     {
         var outcome = OptionParser.Parse(["--script", text]);

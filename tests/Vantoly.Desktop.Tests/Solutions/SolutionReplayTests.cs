@@ -39,7 +39,7 @@ public sealed class SolutionReplayTests : IDisposable
         var path = Path.Combine(Replays, file);
         var level = ReplayFile.Read(path).Start.Level;
         var slot = SequencerSlot(Path.GetFileNameWithoutExtension(file));
-        Assert.True(slot is not null, $"{file}: the game scene's GX_LevelManager.levels lists no /Levels/{Path.GetFileNameWithoutExtension(file)}.");
+        Assert.True(slot is not null, $"{file}: the game scene's GX_LevelManager.levels lists no levels/{Path.GetFileNameWithoutExtension(file)}.");
         Assert.True(level == slot, $"{file}: the header plays level {level?.ToString(CultureInfo.InvariantCulture) ?? "(none)"}, but its level is number {slot} in GX_LevelManager.levels; record it with --level {slot}.");
 
         var run = GameProcess.Run(["--headless", "--replay", path, "--data-dir", _data], new Dictionary<string, string?>(), TimeSpan.FromMinutes(2));
@@ -81,7 +81,7 @@ public sealed class SolutionReplayTests : IDisposable
         var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
         using var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "content", "scenes", "game.json")), options);
         var levels = Components(scene.RootElement).First(c => c.TryGetProperty("type", out var t) && t.GetString() == nameof(GX_LevelManager)).GetProperty("levels");
-        var index = levels.EnumerateArray().Select(p => p.GetString()?.Split('/')[^1]).ToList()
+        var index = levels.EnumerateArray().Select(p => p.GetProperty("template").GetString()?.Split('/')[^1]).ToList()
             .FindIndex(name => string.Equals(name, levelName, StringComparison.OrdinalIgnoreCase));
         return index < 0 ? null : index + 1;
     }

@@ -50,6 +50,15 @@ public sealed class DisplayServer : IDisposable
             : new DisplayServer(existing, null, null);
     }
 
+    /// <summary>An X display, or the calling test ends reported as skipped, with the reason.</summary>
+    public static DisplayServer StartOrSkip()
+    {
+        var display = Start();
+        if (display.Display is not null) return display;
+        display.Dispose();
+        throw new SkipException(display.WhyNot);
+    }
+
     static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(dir => Path.Combine(dir, name))

@@ -1,32 +1,27 @@
+using Vantoly.Desktop.CommandLine;
 using Vantoly.Desktop.Hosting;
 using Vantoly.Desktop.Input;
 using Vantoly.Desktop.Replay;
 using Vantoly.Desktop.Tests.Support;
 using Vantoly.Engine.Hosting;
 using Vantoly.Engine.UI;
-using Xunit.Abstractions;
 
 namespace Vantoly.Desktop.Tests.Window;
 
 /// <summary>Starts the real game in a window under Xvfb and looks at what it drew.</summary>
-public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
+public sealed class WindowRunTests : IDisposable
 {
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
     readonly string _folder = Directory.CreateTempSubdirectory("vantoly-window-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(540, 960)]
     [InlineData(800, 900)]
     public void Screenshots_ShowThePlayButtonAndTheLevelWhereTheContentPutsThem(int width, int height)
     {
-        using var display = DisplayServer.Start();
-        if (display.Display is null)
-        {
-            output.WriteLine($"Skipped: {display.WhyNot}");
-            return;
-        }
+        using var display = DisplayServer.StartOrSkip();
         var early = Path.Combine(_folder, "early.png");
         var late = Path.Combine(_folder, "late.png");
 
@@ -53,15 +48,10 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void Replay_InAWindow_TapsPlayAndSoundsThroughTheAudioDevice()
     {
-        using var display = DisplayServer.Start();
-        if (display.Display is null)
-        {
-            output.WriteLine($"Skipped: {display.WhyNot}");
-            return;
-        }
+        using var display = DisplayServer.StartOrSkip();
         // An ALSA null device under this HOME lets the real sound path open.
         File.WriteAllText(Path.Combine(_folder, ".asoundrc"), "pcm.!default { type null }\n");
         var (button, _, _) = WhereTheContentPutsThem(540, 960);
@@ -89,16 +79,12 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
         Assert.DoesNotContain("audio device", run.Error);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task QuickClick_OnPlay_StartsTheLevel_ThoughItsPressAndReleaseFallBetweenTwoFrames()
     {
-        using var display = DisplayServer.Start();
-        using var pointer = display.Display is null ? null : FakePointer.Open(display.Display);
-        if (pointer is null)
-        {
-            output.WriteLine($"Skipped: {display.WhyNot ?? "no XTEST on the display"}");
-            return;
-        }
+        using var display = DisplayServer.StartOrSkip();
+        using var pointer = FakePointer.Open(display.Display!);
+        Skip.If(pointer is null, "No XTEST on the display.");
         var play = WhereTheContentPutsThem(540, 960).Button.Center;
         var analytics = Path.Combine(_folder, "analytics.jsonl");
         var run = Task.Run(() => GameProcess.Run(["--data-dir", _folder, "--window", "540x960", "--frames", "400"], Environment(display), Timeout));
@@ -133,7 +119,7 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
         var run = GameProcess.Run(["--data-dir", _folder, "--frames", "5"],
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, Timeout);
 
-        Assert.Equal(Launcher.ExitNoDisplay, run.ExitCode);
+        Assert.Equal(ExitCodes.NoDisplay, run.ExitCode);
         Assert.Contains("No display", run.Error);
         Assert.DoesNotContain("   at ", run.Error);
     }
@@ -158,7 +144,7 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
         host.Step();
         var camera = Engine.Rendering.Camera.Main(host.Scene)!;
         // A few units into the first level from its root, which sits on its near wall.
-        var inside = Game.GX_LevelManager.Instance!.levels[0].Transform.TransformPoint(new System.Numerics.Vector3(0, 0, 3));
+        var inside = Game.GX_LevelManager.Instance!.levelsInPlay[0].Transform.TransformPoint(new System.Numerics.Vector3(0, 0, 3));
         var level = camera.WorldToScreenPoint(inside);
         var play = host.Find("Canvas/ScreenOffset/TitleScreen/Play")!;
         return (play.GetComponent<RectTransform>()!.ScreenRect, play.GetComponent<Image>()!.Color, level);

@@ -1,3 +1,4 @@
+using Vantoly.Engine.Diagnostics;
 using Vantoly.Engine.Content;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Storage;
@@ -44,6 +45,44 @@ public sealed class ContentBuildTests
         Assert.Contains("scene.json:4: object 'Broken', field 'Picky.Limit': the value was refused: a limit is not negative", error.Message);
         Assert.Equal([kept], runtime.Scene.Roots);
         Assert.Null(runtime.Scene.FindComponent<Probe>(includeInactive: true));
+    }
+
+    [Theory]
+    [InlineData(1, "scene.json:4: object 'Broken', field 'Picky.Limit': the value was refused: a limit is not negative (Parameter 'value')")]
+    [InlineData(7, "content: no scene with build index 7; the content has 2")]
+    public void RequestedLoad_LeavesTheOldSceneRunningWithOneError_WhenTheNewSceneCannotBeBuilt(int buildIndex, string why)
+    {
+        var files = new MemoryContentFiles()
+            .Add(ContentLoader.ManifestName, """{"scenes": ["first", "scene"]}""")
+            .Add("first", """{"objects": [{"name": "Kept", "components": [{"type": "Counter"}]}]}""")
+            .Add("scene", """
+                {"objects": [
+                  {"name": "Fine", "components": [{"type": "Probe"}]},
+                  {"name": "Broken", "components": [{"type": "Picky",
+                    "Limit": -1}]},
+                ]}
+                """);
+        var log = new Log();
+        var capture = new LogCapture();
+        log.Attach(capture);
+        using var runtime = new Runtime(new MemoryPreferences(), log);
+        TestContent.Loader().Load(files).Install(runtime);
+        runtime.LoadSceneNow(0);
+        var kept = runtime.Scene.FindComponent<Counter>()!;
+        runtime.Frame(0.02f);
+
+        runtime.LoadScene(buildIndex);
+        runtime.Frame(0.02f);
+        runtime.Frame(0.02f);
+
+        Assert.Equal(0, runtime.Scene.BuildIndex);
+        Assert.Same(kept, runtime.Scene.FindComponent<Counter>());
+        Assert.False(kept.IsDestroyed);
+        Assert.Equal(3, kept.updates);
+        Assert.Null(runtime.Scene.FindComponent<Probe>(includeInactive: true));
+        var error = Assert.Single(capture.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Equal($"Scene {buildIndex} could not be loaded; the current scene goes on. {why}", error.Text);
     }
 
     [Fact]

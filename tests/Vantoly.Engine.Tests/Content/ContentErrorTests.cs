@@ -30,6 +30,14 @@ public sealed class ContentErrorTests
               "onTap": {"target": "/A", "operation": "HitBy", "argument": "many"}}]}]}
             """], "scene.json:2: object 'A', field 'Probe.onTap': argument: expected a number, found the text \"many\"" },
         { ["scene", """
+            {"objects": [{"name": "A", "components": [{"type": "Probe",
+              "mask": ["Default", "Lava"]}]}]}
+            """], "scene.json:2: object 'A', field 'Probe.mask': item 2: unknown layer 'Lava'" },
+        { ["scene", """
+            {"objects": [{"name": "A", "components": [{"type": "Probe",
+              "mask": 257}]}]}
+            """], "scene.json:2: object 'A', field 'Probe.mask': expected a list of layer names, found" },
+        { ["scene", """
             {"objects": [
               {"template": "templates/Nope"}]}
             """], "scene.json:2: object 'Nope', field 'template': unknown template 'templates/Nope'" },
@@ -77,6 +85,11 @@ public sealed class ContentErrorTests
               {"template": "templates/T"}]}
             """], "templates/U.json:2: object 'U/T', field 'template': templates instance each other in a cycle: templates/T → templates/U → templates/T" },
         { ["scene", """
+            {"objects": [{"name": "A", "components": [{"type": "Probe",
+              "peer": {"template": "templates/T"}}]}]}
+            """, "templates/T", """{"name": "T", "children": [{"name": "Lid", "components": [{"type": "Probe"}]}]}"""],
+            "scene.json:2: object 'A', field 'Probe.peer': the template 'templates/T' has no Probe on its root" },
+        { ["scene", """
             {"objects": [{"template": "templates/T", "name": "Box",
               "overrides": {"Lid": {"active": false}}}]}
             """, "templates/T", """{"name": "T"}"""], "scene.json:2: object 'Box', field 'overrides': the template 'templates/T' has no object 'Lid'" },
@@ -102,6 +115,25 @@ public sealed class ContentErrorTests
             {"objects": [{"name": "A",
               "name": "B"}]}
             """], "scene.json:2: field 'name': the key is written twice" },
+        { ["scene", """{"objects": [{"template": "templates/T"}]}""", "templates/T", "null"], "templates/T.json:1: a template file is one object, not null" },
+        { ["scene", """{"objects": [{"template": "templates/T"}]}""", "templates/T", "[]"], "templates/T.json:1: a template file is one object, not a list" },
+        { ["scene", """{"objects": [{"template": "templates/T"}]}""", "templates/T", "\"x\""], "templates/T.json:1: a template file is one object, not the text \"x\"" },
+        { ["scene", """
+            {"objects": [
+              {"name": "A", "template": ""}]}
+            """], "scene.json:2: field 'template': the template's name is empty" },
+        { ["scene", """
+            {"objects": [{"name": "A",
+              "position": [0, 1e39, 0]}]}
+            """], "scene.json:2: object 'A', field 'position': expected a number from -1000000 to 1000000, found the number 1e39" },
+        { ["scene", """
+            {"objects": [{"name": "A",
+              "scale": [1e400, 1, 1]}]}
+            """], "scene.json:2: object 'A', field 'scale': expected a number from -1000000 to 1000000, found the number 1e400" },
+        { ["scene", """
+            {"objects": [{"name": "A", "components": [{"type": "Probe",
+              "speed": 1e30}]}]}
+            """], "scene.json:2: object 'A', field 'Probe.speed': expected a number from -1000000 to 1000000, found the number 1e30" },
         { ["content", """
             {"scenes": ["scene"],
               "settings": {"audio": {}}}
@@ -139,6 +171,31 @@ public sealed class ContentErrorTests
 
         Assert.Equal([2, 3, 4], error.Errors.Select(e => e.Line));
         Assert.Equal(3, error.Message.Split(Environment.NewLine).Length);
+    }
+
+    [Fact]
+    public void Load_RefusesTemplatesThatExpandPastTheObjectLimit_NamingTheChain()
+    {
+        // Eight small templates, each holding ten of the next: a hundred million objects if expanded.
+        var files = new MemoryContentFiles().Add("content", """{"scenes": ["scene"]}""").Add("scene", """{"objects": [{"template": "t/1"}]}""");
+        for (int i = 1; i <= 8; i++)
+            files.Add($"t/{i}", i == 8 ? """{"name": "Leaf"}""" : $$"""{"name": "T{{i}}", "children": [{{string.Join(", ", Enumerable.Repeat($$"""{"template": "t/{{i + 1}}"}""", 10))}}]}""");
+
+        var error = Assert.Throws<ContentException>(() => TestContent.Loader().Load(files));
+
+        Assert.Contains(error.Errors, e => e.Message.Contains($"more than {ContentCompiler.MaxObjects} objects") && e.Message.Contains("t/1 → t/2"));
+    }
+
+    [Fact]
+    public void Load_RefusesATemplateChainDeeperThanTheLimit_WithOneError()
+    {
+        var files = new MemoryContentFiles().Add("content", """{"scenes": ["scene"]}""").Add("scene", """{"objects": [{"template": "t/0"}]}""");
+        for (int i = 0; i < 20_000; i++) files.Add($"t/{i}", $$"""{"name": "T", "children": [{"template": "t/{{i + 1}}"}]}""");
+
+        var error = Assert.Throws<ContentException>(() => TestContent.Loader().Load(files));
+
+        var line = Assert.Single(error.Errors);
+        Assert.Contains($"templates nest more than {ContentCompiler.MaxTemplateDepth} deep: t/0 → t/1", line.Message);
     }
 
     static MemoryContentFiles Files(string[] pairs)

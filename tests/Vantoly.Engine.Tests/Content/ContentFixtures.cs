@@ -39,6 +39,7 @@ public sealed class Probe : Component
     public Vector4 weights;
     public Quaternion turn;
     public Color color;
+    public LayerMask mask;
     public List<int> numbers = [];
     public string[] words = [];
     public List<Waypoint> route = [];
@@ -67,6 +68,14 @@ public sealed class Door : Component
     public bool open;
 
     public void Open() => open = true;
+}
+
+/// <summary>Counts its per-frame steps.</summary>
+public sealed class Counter : Component, IUpdate
+{
+    [Transient] public int updates;
+
+    public void Update() => updates++;
 }
 
 /// <summary>Refuses negative limits when content sets them.</summary>

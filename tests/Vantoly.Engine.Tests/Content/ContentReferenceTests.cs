@@ -92,7 +92,8 @@ public sealed class ContentReferenceTests
     {
         var library = TestContent.Scene("""
             {"objects": [{"name": "Spawner", "components": [{"type": "Probe",
-              "prefab": {"template": "templates/Crate"}, "spawns": [{"template": "templates/Crate"}]}]}]}
+              "prefab": {"template": "templates/Crate"}, "spawns": [{"template": "templates/Crate"}],
+              "peer": {"template": "templates/Crate"}}]}]}
             """, Templates);
         using var runtime = new Runtime(new Vantoly.Engine.Storage.MemoryPreferences());
         library.Install(runtime);
@@ -105,6 +106,7 @@ public sealed class ContentReferenceTests
         Assert.Null(prefab.Scene);
         Assert.Same(prefab, spawner.spawns[0]);
         Assert.Same(prefab, library.Template("templates/Crate"));
+        Assert.Same(prefab.Get<Probe>(), spawner.peer);
         Assert.Same(copy.Find("Lid"), copy.Get<Probe>().other);
         Assert.Equal("lid", copy.Find("Lid")!.Get<Probe>().label);
     }

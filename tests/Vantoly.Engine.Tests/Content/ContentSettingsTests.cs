@@ -73,7 +73,7 @@ public sealed class ContentSettingsTests
                 }
                 """)
             .Add("scenes/game", """
-                {"objects": [{"name": "Floor", "layer": "Ground", "components": [{"type": "Probe", "clip": "hum"}]}]}
+                {"objects": [{"name": "Floor", "layer": "Ground", "components": [{"type": "Probe", "clip": "hum", "mask": ["Hidden", "Default", "Ground"]}]}]}
                 """);
         var library = TestContent.Loader().RegisterSettings<PhysicsSettings>("physics").Load(files);
         using var runtime = new Runtime(new MemoryPreferences());
@@ -84,6 +84,7 @@ public sealed class ContentSettingsTests
 
         Assert.Equal((8, 30), (runtime.Layers.IndexOf("Ground"), runtime.Layers.IndexOf("Hidden")));
         Assert.Equal(8, floor.Layer);
+        Assert.Equal(new LayerMask(1 << 30 | 1 | 1 << 8), floor.Get<Probe>().mask);
         Assert.Equal((-20f, "Ground:Hidden"), (library.Settings<PhysicsSettings>("physics").gravity, library.Settings<PhysicsSettings>("physics").ignoredPairs[0]));
         Assert.Equal((0.5f, "hum"), (floor.Get<Probe>().clip!.volume, floor.Get<Probe>().clip!.label));
         Assert.Same(library.Assets.Get<Sound>("hum"), floor.Get<Probe>().clip);

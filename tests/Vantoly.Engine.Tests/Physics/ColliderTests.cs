@@ -53,34 +53,6 @@ public sealed class ColliderTests
     }
 
     [Fact]
-    public void ColliderViews_DescribeWorldShapes_ForTheDebugDrawing()
-    {
-        using var scene = new PhysicsScene();
-        var o = scene.Object("pillar", new Vector3(1f, 2f, 3f));
-        o.Transform.LocalScale = new Vector3(2f, 3f, 2f);
-        var capsule = o.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.25f;
-        capsule.Height = 1f;
-        capsule.Center = new Vector3(0f, 0.5f, 0f);
-        scene.Scene.Add(o);
-        scene.Sphere("zone", Vector3.Zero, body: false, trigger: true);
-        var views = new List<ColliderView>();
-
-        scene.World.GetColliderViews(views);
-
-        Assert.Equal(2, views.Count);
-        var pillar = views[0];
-        Assert.Equal(ColliderShapeKind.Capsule, pillar.Kind);
-        Assert.Equal(new Vector3(1f, 3.5f, 3f), pillar.Center, new Vector3Comparer(1e-4f));
-        Assert.Equal(0.5f, pillar.Radius, 4);
-        Assert.Equal(3f, pillar.Height, 4);
-        Assert.True(pillar.IsStatic);
-        Assert.False(pillar.IsTrigger);
-        Assert.True(views[1].IsTrigger);
-        Assert.Equal(ColliderShapeKind.Sphere, views[1].Kind);
-    }
-
-    [Fact]
     public void Collider_FollowsAChangedSize_AtTheNextStep()
     {
         using var scene = new PhysicsScene();

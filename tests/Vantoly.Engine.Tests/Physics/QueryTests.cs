@@ -96,7 +96,7 @@ public sealed class QueryTests
 
         Assert.Equal(2, n);
         Assert.Equal(["step1", "step2"], hits.Select(h => h.Collider.Name));
-        Assert.Equal(4, scene.World.SphereCastAll(Vector3.Zero, 0.25f, -Vector3.UnitY, Layers.Everything).Length);
+        Assert.Equal(4, scene.World.SphereCastAll(Vector3.Zero, 0.25f, -Vector3.UnitY, Layers.Everything, new RaycastHit[8]));
     }
 
     [Fact]
@@ -106,9 +106,11 @@ public sealed class QueryTests
         scene.Box("around", Vector3.Zero, new Vector3(2f, 2f, 2f), body: false);
         scene.Frames(1);
 
-        var hits = scene.World.SphereCastAll(Vector3.Zero, 0.5f, -Vector3.UnitY, Layers.Everything);
+        var hits = new RaycastHit[4];
+        int n = scene.World.SphereCastAll(Vector3.Zero, 0.5f, -Vector3.UnitY, Layers.Everything, hits);
 
-        var hit = Assert.Single(hits);
+        Assert.Equal(1, n);
+        var hit = hits[0];
         Assert.Equal(0f, hit.Distance);
         Assert.Equal(Vector3.UnitY, hit.Normal);
     }

@@ -131,6 +131,23 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
+    public void KinematicBody_PlacedAndLetGoInOneFrame_FallsFromWhereItWasPlaced()
+    {
+        using var scene = new PhysicsScene();
+        var crate = scene.Box("crate", new Vector3(0f, 5f, 0f));
+        var body = crate.AttachedRigidBody!;
+        body.IsKinematic = true;
+        scene.Frames(2);
+
+        crate.Transform.Position = new Vector3(3f, 8f, 0f);
+        body.IsKinematic = false;
+        scene.Frames(1);
+
+        Assert.Equal(3f, crate.Transform.Position.X, 3);
+        Assert.InRange(crate.Transform.Position.Y, 7.9f, 8f);
+    }
+
+    [Fact]
     public void MovePosition_CarriesAKinematicBodyThere_ByTheEndOfTheStep()
     {
         using var scene = new PhysicsScene();
@@ -164,6 +181,28 @@ public sealed class RigidBodyTests
         Assert.Equal(10f, crate.Transform.Position.X, 3);
         Assert.InRange(crate.Transform.Position.Y, 2.9f, 3f);
         Assert.Equal(10f, crate.AttachedRigidBody.Position.X, 3);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Pose_SetByCode_IsTakenUp_WhenTheMotionTypeChangesInTheSameFrame(bool toDynamic)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var crate = scene.Box("crate", new Vector3(0f, 3f, 0f));
+        var body = crate.AttachedRigidBody!;
+        body.IsKinematic = toDynamic;
+        scene.Frames(1);
+
+        body.IsKinematic = !toDynamic;
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        crate.Transform.SetPositionAndRotation(new Vector3(4f, 0.5f, 0f), turned);
+        scene.Frames(1);
+
+        Assert.Equal(new Vector3(4f, 0.5f, 0f), crate.Transform.Position, Near);
+        Assert.Equal(new Vector3(4f, 0.5f, 0f), body.Position, Near);
+        Assert.Equal(1f, MathF.Abs(Quaternion.Dot(turned, body.Rotation)), 3);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ namespace Vantoly.Engine.Tests.Storage;
 public sealed class FilePreferencesRecoveryTests : IDisposable
 {
     const string DirectoryInTheWay = "<directory>";
+    const string FifoInTheWay = "<fifo>";
 
     readonly TempDirectory _dir = new();
     readonly Log _log = new();
@@ -21,7 +22,7 @@ public sealed class FilePreferencesRecoveryTests : IDisposable
     public static TheoryData<string, string> BadFiles => new()
     {
         { "garbage", "\u0007\u00ff\u0000PK\u0003\u0004 not json at all" },
-        { "truncated", "{\n  \"int\": {\n    \"level\": 3,\n    \"coi" },
+        { "truncated", "{\n  \"int\": {\n    \"coi" },
         { "empty", "" },
         { "whitespace only", " \n\t " },
         { "top level array", "[1, 2, 3]" },
@@ -35,10 +36,9 @@ public sealed class FilePreferencesRecoveryTests : IDisposable
         { "float holds text", "{ \"float\": { \"volume\": \"loud\" } }" },
         { "float out of range", "{ \"float\": { \"volume\": 1e39 } }" },
         { "string holds number", "{ \"string\": { \"car\": 7 } }" },
-        { "key in two sections", "{ \"int\": { \"level\": 3 }, \"float\": { \"level\": 3 } }" },
-        { "trailing text", "{ \"int\": { \"level\": 3 } } }" },
         { "comment", "{ // level\n \"int\": { \"level\": 3 } }" },
         { "directory in the way", DirectoryInTheWay },
+        { "FIFO in the way", FifoInTheWay },
     };
 
     void WriteBadFile(string content)
@@ -47,6 +47,11 @@ public sealed class FilePreferencesRecoveryTests : IDisposable
         {
             Directory.CreateDirectory(PrefsPath);
             File.WriteAllText(Path.Combine(PrefsPath, "inside.txt"), "keep me");
+        }
+        else if (content == FifoInTheWay)
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", PrefsPath);
+            mkfifo.WaitForExit();
         }
         else
         {
@@ -74,7 +79,7 @@ public sealed class FilePreferencesRecoveryTests : IDisposable
         Assert.Matches(@"^prefs\.corrupt-\d{8}-\d{6}\.json$", aside);
         Assert.Contains($"it was moved to {_dir.File(aside)}", error.Text);
         if (content == DirectoryInTheWay) Assert.Equal("keep me", File.ReadAllText(Path.Combine(_dir.File(aside), "inside.txt")));
-        else Assert.Equal(Encoding.Latin1.GetBytes(content), File.ReadAllBytes(_dir.File(aside)));
+        else if (content != FifoInTheWay) Assert.Equal(Encoding.Latin1.GetBytes(content), File.ReadAllBytes(_dir.File(aside)));
     }
 
     [Theory]
@@ -90,6 +95,53 @@ public sealed class FilePreferencesRecoveryTests : IDisposable
 
         Assert.Equal(2, FilePreferences.Open(_log, _dir.Path).GetInt("level"));
         Assert.Single(_capture.Lines);
+    }
+
+    // Around one fault, every value that reads is kept; each holds level 4 and 120 coins.
+    public static TheoryData<string, byte[], string> PartlyBadFiles => new()
+    {
+        { "one int holds text", Utf8("{\"int\": {\"level\": 4, \"keys\": \"two\", \"coins\": 120}}"), "\"keys\" in \"int\" is not an int" },
+        { "a byte that is not UTF-8 in a key", [.. Utf8("{\"int\": {\"level\": 4, \""), 0xFF, .. Utf8("\": 1, \"coins\": 120}}")], "a key in \"int\" is not valid text" },
+        { "half a surrogate pair in a key", Utf8("{\"int\": {\"\\ud800\": 1, \"level\": 4, \"coins\": 120}}"), "a key in \"int\" is not valid text" },
+        { "half a surrogate pair in a text", Utf8("{\"int\": {\"level\": 4, \"coins\": 120}, \"string\": {\"car\": \"\\udc00\"}}"), "\"car\" in \"string\" is not a string" },
+        { "a key in two sections", Utf8("{\"int\": {\"level\": 4, \"coins\": 120}, \"float\": {\"level\": 3}}"), "key \"level\" appears twice" },
+        { "an unknown section", Utf8("{\"bool\": {\"NoAds\": true}, \"int\": {\"level\": 4, \"coins\": 120}}"), "unknown section \"bool\"" },
+        { "text after the end", Utf8("{\"int\": {\"level\": 4, \"coins\": 120}} }"), "not valid JSON" },
+        { "cut short", Utf8("{\n\"int\": {\n\"coins\": 120,\n\"level\": 4,\n\"ke"), "from line 5 on, the file is not valid JSON" },
+    };
+
+    static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    [Theory]
+    [MemberData(nameof(PartlyBadFiles))]
+    public void Open_KeepsEveryValueThatReads_SetsTheFileAsideAndLogsWhatWasDropped(string name, byte[] content, string dropped)
+    {
+        _ = name;
+        File.WriteAllBytes(PrefsPath, content);
+
+        var prefs = FilePreferences.Open(_log, _dir.Path);
+
+        Assert.Equal((4, 120), (prefs.GetInt("level"), prefs.GetInt("coins")));
+        var error = Assert.Single(_capture.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(PrefsPath, error.Text);
+        Assert.Contains(dropped, error.Text);
+        var aside = Assert.Single(_dir.Entries(), e => e != FilePreferences.FileName);
+        Assert.Equal(content, File.ReadAllBytes(_dir.File(aside)));
+        // What was kept is on disk again at once, in a file that now reads cleanly.
+        var reopened = FilePreferences.Open(_log, _dir.Path);
+        Assert.Equal((4, 120), (reopened.GetInt("level"), reopened.GetInt("coins")));
+        Assert.Single(_capture.Lines);
+    }
+
+    [Fact]
+    public void Open_ReadsAFileSavedWithAByteOrderMark_AsIs()
+    {
+        File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. Utf8("{\"int\": {\"level\": 4}}")]);
+
+        Assert.Equal(4, FilePreferences.Open(_log, _dir.Path).GetInt("level"));
+        Assert.Empty(_capture.Lines);
+        Assert.Equal([FilePreferences.FileName], _dir.Entries());
     }
 
     [Fact]

@@ -9,13 +9,18 @@ public sealed class Journal : Component, IUpdate, IFixedUpdate, ILateUpdate
     public Action<string>? Entries;
     public string Label = "";
     public Action<Journal>? OnUpdate;
+    public Action<Journal>? OnDisabled;
 
     void Note(string step) => Entries?.Invoke($"{Label}.{step}");
 
     protected override void OnCreate() => Note("create");
     protected override void OnEnable() => Note("enable");
     protected override void OnStart() => Note("start");
-    protected override void OnDisable() => Note("disable");
+    protected override void OnDisable()
+    {
+        Note("disable");
+        OnDisabled?.Invoke(this);
+    }
     protected override void OnDestroy() => Note("destroy");
 
     public void Update()

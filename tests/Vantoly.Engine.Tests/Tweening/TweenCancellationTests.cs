@@ -51,7 +51,6 @@ public sealed class TweenCancellationTests
 
         Assert.All(mine, t => Assert.False(world.Tweens.IsRunning(t.Id)));
         Assert.All(theirs, t => Assert.True(world.Tweens.IsRunning(t.Id)));
-        Assert.False(world.Tweens.IsTweening(target));
         Assert.Equal(2, world.Tweens.Count);
     }
 

@@ -36,7 +36,7 @@ sealed class EconomyScene : ISceneSource
         var root = new SceneObject("Game");
         var director = root.AddComponent<GX_GameManager>();
         var levels = root.AddComponent<GX_LevelManager>();
-        for (int i = 0; i < LevelCount; i++) levels.levels.Add(Level(root, i));
+        for (int i = 0; i < LevelCount; i++) levels.levels.Add(Level(i));
 
         var canvas = root.AddChild(new SceneObject("Canvas"));
         canvas.AddComponent<Canvas>();
@@ -121,12 +121,12 @@ sealed class EconomyScene : ISceneSource
         component.Click();
     }
 
-    public static GX_LevelPart CurrentLevel() =>
-        GX_LevelManager.Instance!.levels[GX_LevelManager.Instance.currentLevel];
+    public static GX_LevelPart CurrentLevel() => GX_LevelManager.Instance!.levelsInPlay.Single();
 
-    static GX_LevelPart Level(SceneObject root, int index)
+    /// <summary>A level as the sequencer takes it: a detached template with its key and coins.</summary>
+    static GX_LevelPart Level(int index)
     {
-        var level = root.AddChild(new SceneObject($"Level{index + 1}"));
+        var level = new SceneObject($"Level{index + 1}");
         var part = level.AddComponent<GX_LevelPart>();
         var key = level.AddChild(new SceneObject("Key"));
         var pickup = key.AddComponent<GX_Key>();

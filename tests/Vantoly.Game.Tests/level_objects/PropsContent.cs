@@ -33,9 +33,7 @@ internal static class PropsContent
         "Rock": {"type": "Material", "Color": "#8d93a1"},
         "Rock Dark": {"type": "Material", "Color": "#6f7583"},
         "Belt": {"type": "Material", "Color": "#3b3e48", "Texture": "stripes", "MainTextureScale": [1, 6]},
-        "Belt Frame": {"type": "Material", "Color": "#f0b429"},
-        "Ground": {"type": "Material", "Color": "#7cc36a"},
-        "Wall": {"type": "Material", "Color": "#8a6a4f"}
+        "Belt Frame": {"type": "Material", "Color": "#f0b429"}
         """;
 
     public const int GroundLayer = 8;

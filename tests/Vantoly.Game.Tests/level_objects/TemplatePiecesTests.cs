@@ -187,11 +187,4 @@ public sealed class TemplatePiecesTests
         if (match(o)) found.Add(o);
         foreach (var child in o.Children) Collect(child, match, found);
     }
-
-    sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-
-        public int GetHashCode(Vector3 v) => 0;
-    }
 }

@@ -29,8 +29,7 @@ sealed class DirectorScene : ISceneSource
         var root = new SceneObject("Game");
         var director = root.AddComponent<GX_GameManager>();
         var levels = root.AddComponent<GX_LevelManager>();
-        var level = root.AddChild(new SceneObject("Level1"));
-        levels.levels.Add(level.AddComponent<GX_LevelPart>());
+        levels.levels.Add(new SceneObject("Level1").AddComponent<GX_LevelPart>());
 
         var canvas = root.AddChild(new SceneObject("Canvas"));
         canvas.AddComponent<Canvas>();

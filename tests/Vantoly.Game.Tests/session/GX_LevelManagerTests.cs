@@ -9,7 +9,7 @@ namespace Vantoly.Game.Tests.session;
 
 public sealed class GX_LevelManagerTests
 {
-    /// <summary>Levels 100 units apart, each with its end, key, backdrop and victory area; a collection of three trophies; the thief.</summary>
+    /// <summary>Level templates authored 100 units apart, each with its end, key, backdrop and victory area; a collection of three trophies; the thief.</summary>
     sealed class LevelScene : ISceneSource
     {
         public static readonly Vector3 PlayerAt = new(2, 1, -3);
@@ -48,7 +48,6 @@ public sealed class GX_LevelManagerTests
                 part.victoryArea.victoryItemSocle = part.victoryArea.SceneObject.AddChild(new SceneObject("Socle"));
                 var extra = level.AddChild(new SceneObject("Extra"));
                 part.objectsToDisableOnProceduralSpawns = [extra, null];
-                root.AddChild(level);
                 manager.levels.Add(part);
             }
             scene.Add(root);
@@ -63,19 +62,48 @@ public sealed class GX_LevelManagerTests
         return game;
     }
 
-    static IEnumerable<string> ActiveLevels(HeadlessHost game) =>
-        GX_LevelManager.Instance!.levels.Where(l => l.SceneObject.ActiveSelf).Select(l => l.Name);
+    /// <summary>The levels the scene holds: only those built for this load.</summary>
+    static IEnumerable<string> LevelsInScene(HeadlessHost game) =>
+        game.Scene.FindComponents<GX_LevelPart>(includeInactive: true).Select(l => l.Name);
 
     [Fact]
-    public void StoredLevelZero_ShowsOnlyTheFirstLevel_AtItsPlace()
+    public void StoredLevelZero_BuildsOnlyTheFirstLevel_AtItsPlace()
     {
         using var game = Launch(new LevelScene(), new MemoryPreferences());
 
-        Assert.Equal(["Level1"], ActiveLevels(game));
-        var level = GX_LevelManager.Instance!.levels[0];
+        Assert.Equal(["Level1"], LevelsInScene(game));
+        var level = Assert.Single(GX_LevelManager.Instance!.levelsInPlay);
+        Assert.True(level.SceneObject.ActiveInHierarchy);
         Assert.Equal(new Vector3(0, 0, -3), level.Transform.Position);
         var trophy = level.victoryArea!.currentVictoryObject!;
         Assert.Equal((level.victoryArea.victoryItemSocle, true), (trophy.Parent, trophy.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    public void StoredLevelBelowZero_PlaysTheFirstLevel_WithOneError_AndRepairsTheStore(int stored)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("level", stored);
+        using var game = Launch(new LevelScene(), prefs);
+
+        Assert.Equal(["Level1"], LevelsInScene(game));
+        Assert.Equal(0, GX_LevelManager.Instance!.currentLevel);
+        Assert.Single(game.Log.Errors);
+        Assert.Equal(0, prefs.GetInt("level", -1));
+    }
+
+    [Fact]
+    public void LaunchingAgain_InTheSameLoad_ReplacesTheLevelInPlay()
+    {
+        using var game = Launch(new LevelScene(), new MemoryPreferences());
+
+        GX_LevelManager.Instance!.LaunchLevel(1);
+        game.Step();
+
+        Assert.Equal(["Level2"], LevelsInScene(game));
+        Assert.Equal("Level2", Assert.Single(GX_LevelManager.Instance.levelsInPlay).Name);
     }
 
     [Fact]
@@ -87,8 +115,9 @@ public sealed class GX_LevelManagerTests
         for (int load = 0; load < 2; load++)
         {
             using var game = Launch(new LevelScene(), prefs);
-            var active = GX_LevelManager.Instance!.levels.Where(l => l.SceneObject.ActiveSelf).ToList();
+            var active = GX_LevelManager.Instance!.levelsInPlay;
             Assert.Equal(2, active.Count);
+            Assert.Equal(active.Select(l => l.Name).Order(), LevelsInScene(game).Order());
             Assert.NotEqual(active[0].Name, active[1].Name);
             placements.Add(string.Join(";", active.Select(l => $"{l.Name}@{l.Transform.Position}")));
         }
@@ -101,14 +130,12 @@ public sealed class GX_LevelManagerTests
         var prefs = new MemoryPreferences();
         prefs.SetInt("level", 7);
         using var game = Launch(new LevelScene(), prefs);
-        var manager = GX_LevelManager.Instance!;
-        var active = manager.levels.Where(l => l.SceneObject.ActiveSelf).ToList();
-        // Blocks are activated first then second, so the one placed at the other's end is the second.
-        var second = active.Single(b => active.Any(a => a != b && a.endPositionPoint!.Transform.Position == b.Transform.Position));
-        var first = active.Single(b => b != second);
+        var (first, second) = (GX_LevelManager.Instance!.levelsInPlay[0], GX_LevelManager.Instance.levelsInPlay[1]);
+        var active = new[] { first, second };
 
-        // Just behind the thief, on the ground.
+        // Just behind the thief, on the ground; the second at the first one's end.
         Assert.Equal(new Vector3(LevelScene.PlayerAt.X, 0, LevelScene.PlayerAt.Z - 2), first.Transform.Position);
+        Assert.Equal(first.endPositionPoint!.Transform.Position, second.Transform.Position);
         Assert.True(first.key!.ActiveSelf);
         Assert.False(second.key!.ActiveSelf);
         Assert.True(first.levelGradient!.ActiveSelf);
@@ -127,7 +154,7 @@ public sealed class GX_LevelManagerTests
         prefs.SetInt("level", 1);
         using var game = Launch(new LevelScene { DebugMode = true, DebugLevel = 2 }, prefs);
 
-        Assert.Equal(["Level3"], ActiveLevels(game));
+        Assert.Equal(["Level3"], LevelsInScene(game));
         Assert.Equal(1, prefs.GetInt("level"));
         Assert.True(game.Log.Contains("LEVEL MANAGER DEBUG MODE ENABLED"));
     }
@@ -142,7 +169,7 @@ public sealed class GX_LevelManagerTests
         manager.LaunchCurrentLevel();
 
         Assert.True(game.Log.Contains("LEVEL MANAGER DISABLED"));
-        Assert.All(manager.levels, l => Assert.True(l.SceneObject.ActiveSelf));
+        Assert.Empty(LevelsInScene(game));
     }
 
     [Fact]
@@ -174,6 +201,6 @@ public sealed class GX_LevelManagerTests
         GX_LevelManager.Instance!.LaunchCurrentLevel();
 
         Assert.Equal(0, prefs.GetInt("level", -1));
-        Assert.Equal(["Level1"], ActiveLevels(game));
+        Assert.Equal(["Level1"], LevelsInScene(game));
     }
 }

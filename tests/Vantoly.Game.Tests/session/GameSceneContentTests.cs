@@ -167,13 +167,15 @@ public sealed class GameSceneContentTests
     {
         using var host = Start(storedLevel);
         var themes = GX_ThemeManager.Instance!;
+        // The first level as authored: every copy of it draws with the same shared materials.
+        var level01 = GX_LevelManager.Instance!.levels[0].SceneObject;
         var renderers = new List<MeshRenderer>();
-        host.Find("Levels/Level01")!.GetComponentsInChildren(renderers, includeInactive: true);
+        level01.GetComponentsInChildren(renderers, includeInactive: true);
 
         Assert.Equal(4, themes.themes.Count);
         Assert.Same(themes.themes[theme], themes.currentTheme);
         Assert.Equal(themes.currentTheme!.backgroundColor, GX_GameManager.Instance!.gameCamera!.ClearColor);
-        Assert.Equal(themes.currentTheme.groundColor, host.Find("Levels/Level01/GroundTile/Slab")!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
+        Assert.Equal(themes.currentTheme.groundColor, level01.Find("GroundTile/Slab")!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
         Assert.Equal(22, renderers.Count(r => r.SharedMaterial == themes.groundMaterial));
         Assert.Equal(26, renderers.Count(r => r.SharedMaterial == themes.wallMaterial));
     }
@@ -192,7 +194,7 @@ public sealed class GameSceneContentTests
     public void AuthoredLevel_IsPlacedWithItsKeyEndPointAndVictory_InTheCamerasView()
     {
         using var host = Start();
-        var part = GX_LevelManager.Instance!.levels[0];
+        var part = Assert.Single(GX_LevelManager.Instance!.levelsInPlay);
         var camera = Camera.Main(host.Scene)!;
 
         Assert.Same(GX_GameManager.Instance!.gameCamera, camera);

@@ -74,7 +74,7 @@ public sealed class GameScenePlayTests
     public void Thief_WalkingIntoTheVictoryArea_StealsTheTrophy_WinsAndOpensTheCollectionRoom()
     {
         using var host = Play();
-        var area = GX_LevelManager.Instance!.levels[0].victoryArea!;
+        var area = GX_LevelManager.Instance!.levelsInPlay[0].victoryArea!;
         var trophy = area.currentVictoryObject!;
         GX_Player.Instance!.Transform.Position = area.Transform.TransformPoint(new Vector3(0f, 1f, -3f));
         host.Step();

@@ -28,8 +28,9 @@ public sealed class WorldOneLevelsTests
         // The stored level is read on the first frame.
         host.Prefs.SetInt(GX_LevelManager.LevelKey, index);
         host.Advance(0.5f);
-        var part = levels[index];
+        var part = Assert.Single(GX_LevelManager.Instance.levelsInPlay);
 
+        Assert.Equal(root, part.SceneObject.Name);
         Assert.True(part.SceneObject.ActiveInHierarchy);
         Assert.Empty(host.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text));
 
@@ -42,7 +43,7 @@ public sealed class WorldOneLevelsTests
 
         // As the character looks for ground under its feet.
         var start = part.Transform.Position;
-        var mask = host.Runtime.Layers.Mask(LevelValidation.GroundLayer);
+        var mask = host.Runtime.Layers.Mask(CharacterMovement.GroundLayer);
         Assert.True(PhysicsWorld.Of(host.Runtime)!.Raycast(start + 2f * Vector3.UnitY, -Vector3.UnitY, 5f, mask, out var ground, QueryTriggers.Ignore),
             $"no ground under the start of {file}");
         Assert.Same(part, ground.Collider.SceneObject.GetComponentInParent<GX_LevelPart>());

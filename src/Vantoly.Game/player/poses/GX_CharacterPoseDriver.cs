@@ -13,7 +13,7 @@ namespace Vantoly.Game;
 public class GX_CharacterPoseDriver : Component, IPoseDriver
 {
     /// <summary>Float parameter holding the speed, and what it was multiplied by.</summary>
-    public string speedParameterName = "SpeedRun";
+    public string speedParameterName = CharacterParameters.SpeedRun;
     public float speedParameterScale = 0.125f;
     /// <summary>Ground covered by one full gait cycle (two steps), units.</summary>
     public float strideLength = 2.2f;
