@@ -23,7 +23,7 @@ public static class OptionParser
     public static Outcome Parse(IReadOnlyList<string> args, TextWriter? output = null)
     {
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for preferences, logs and screenshots.", HelpName = "DIR" };
-        var level = new Option<int?>("--level") { Description = "Play level N (1-based).", HelpName = "N", CustomParser = r => Positive<int>(r, "--level") };
+        var level = new Option<int?>("--level") { Description = "Play level N (1-based) from now on: it becomes the stored level.", HelpName = "N", CustomParser = r => Positive<int>(r, "--level") };
         var resetProgress = new Option<bool>("--reset-progress") { Description = "Forget the stored progress before starting." };
         var window = new Option<WindowSize?>("--window") { Description = "Window size in pixels, e.g. 540x960.", HelpName = "WxH", CustomParser = ParseWindow };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };

@@ -29,19 +29,3 @@ public sealed class DirectoryContentFiles(string root) : IContentFiles
     static bool IsPlainName(string name) =>
         name.Length > 0 && !Path.IsPathRooted(name) && !name.Split('/', '\\').Any(p => p is "" or "." or "..");
 }
-
-/// <summary>Content files held in memory, for tests and tools.</summary>
-public sealed class MemoryContentFiles : IContentFiles
-{
-    readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
-
-    public MemoryContentFiles Add(string name, string text)
-    {
-        _files[name] = text;
-        return this;
-    }
-
-    public bool Exists(string name) => _files.ContainsKey(name);
-
-    public string Read(string name) => _files[name];
-}

@@ -18,6 +18,8 @@ public sealed class PhysicMaterial : IAsset
         set => _friction = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), "A friction is a number from 0.");
     }
 
+    public PhysicMaterialCombine FrictionCombine { get; set; }
+
     /// <summary>0 for no bounce, 1 for a fully elastic bounce.</summary>
     public float Bounciness
     {
