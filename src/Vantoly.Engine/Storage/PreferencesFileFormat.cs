@@ -111,8 +111,7 @@ static class PreferencesFileFormat
     {
         try
         {
-            var name = reader.GetString()!;
-            return IsWellFormed(name) ? name : null;
+            return reader.GetString() is { } name && IsWellFormed(name) ? name : null;
         }
         catch (InvalidOperationException)
         {
