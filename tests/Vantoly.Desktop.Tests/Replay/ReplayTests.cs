@@ -139,12 +139,14 @@ public sealed class ReplayTests : IDisposable
     public void ReplayFile_ReadsOrRefusesWithAReplayFormatException_EveryMutationOfASolution()
     {
         var solution = File.ReadAllText(Path.Combine(Game.GameContent.FindRoot(AppContext.BaseDirectory), "replays", "level01.jsonl"));
-        string[] tokens = ["", "-1", "0", "1e400", "99999", "2147483648", "null", "[]", "{}", "\"\\ud800\"", "\"x\"", "true", "\n", ",", "}", "\u00ff"];
+        string[] tokens = ["", "-1", "0", "1e400", "99999", "2147483648", "null", "[]", "{}", "\\ud800", "\"x\"", "true", "\n", ",", "}", "\u00ff"];
+        var quotes = Enumerable.Range(0, solution.Length).Where(i => solution[i] == '"').ToArray();
         var random = new Random(13);
         var path = Path.Combine(_folder, "mutated.jsonl");
-        for (int i = 0; i < 300; i++)
+        for (int i = 0; i < 400; i++)
         {
-            int at = random.Next(solution.Length), length = random.Next(8);
+            // Half the changes land just inside a name or a text.
+            int at = i % 2 == 0 ? random.Next(solution.Length) : quotes[random.Next(quotes.Length)] + 1, length = random.Next(4);
             var mutated = solution[..at] + tokens[random.Next(tokens.Length)] + solution[Math.Min(solution.Length, at + length)..];
             File.WriteAllText(path, mutated);
 
