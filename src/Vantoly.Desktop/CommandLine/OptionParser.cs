@@ -65,7 +65,7 @@ public static class OptionParser
         if (result.GetValue(headless) && result.GetValue(frames) is null && result.GetValue(replay) is null
             && result.GetValue(script) is null && !result.GetValue(bench))
             return new Fail("--headless runs until --frames N, --replay FILE or --script STEPS ends it: give one of them.");
-        foreach (var (option, text) in new[] { (dataDir, result.GetValue(dataDir)), (record, result.GetValue(record)), (replay, result.GetValue(replay)), (font, result.GetValue(font)) })
+        foreach (var (option, text) in new[] { (dataDir, result.GetValue(dataDir)), (record, result.GetValue(record)), (replay, result.GetValue(replay)), (stateHashes, result.GetValue(stateHashes)), (font, result.GetValue(font)) })
             if (text is not null && PathProblem(text) is { } problem) return new Fail($"{option.Name} needs a path, not '{text}': {problem}.");
 
         var options = new LaunchOptions

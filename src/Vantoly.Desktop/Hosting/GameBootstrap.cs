@@ -1,15 +1,20 @@
+using Vantoly.Engine;
 using Vantoly.Engine.Content;
-using Vantoly.Engine.Core;
 using Vantoly.Engine.Services;
 using Vantoly.Game;
 
 namespace Vantoly.Desktop.Hosting;
 
 /// <summary>The game itself: its content, the platform stand-ins, and the level the command line asks for.</summary>
-/// <remarks>Without a content root, the content directory beside the program is used.</remarks>
-public sealed class GameBootstrap(string dataDirectory, string? contentRoot = null) : IGameBootstrap
+/// <remarks>
+/// Without a content root, the content directory beside the program is used. The content starts loading at
+/// once, on another thread, so that it is ready by the time the window is open.
+/// </remarks>
+public sealed class GameBootstrap(string dataDirectory, string? contentRoot = null, string? clipCacheDirectory = null) : IGameBootstrap
 {
     const string AnalyticsFile = "analytics.jsonl";
+    readonly Task<ContentLibrary> _content = Task.Run(() =>
+        GameContent.Load(contentRoot ?? GameContent.FindRoot(AppContext.BaseDirectory), clipCacheDirectory));
     RecordedAnalytics? _analytics;
 
     public int FirstScene => GameRuntime.GameScene;
@@ -20,7 +25,7 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
         ContentLibrary content;
         try
         {
-            content = GameContent.Load(contentRoot ?? GameContent.FindRoot(AppContext.BaseDirectory));
+            content = _content.GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is ContentException or DirectoryNotFoundException)
         {
