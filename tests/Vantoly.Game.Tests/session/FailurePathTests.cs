@@ -8,21 +8,24 @@ using Vantoly.Game.Tests.Support;
 
 namespace Vantoly.Game.Tests.session;
 
-/// <summary>Every authored level on the real scene, played through its own buttons: die, game over, retry, walk on; die, retry, win.</summary>
+/// <summary>
+/// Every authored level on the real scene, and the first generated one, played through its own buttons: die,
+/// game over, retry, walk on; die, retry, win.
+/// </summary>
 public sealed class FailurePathTests
 {
     const string Panels = "Canvas/ScreenOffset/";
     const float WalkTime = 0.4f;
     const float WalkedAtLeast = 1f;
 
-    public static TheoryData<int> AuthoredLevels()
+    public static TheoryData<int> Levels()
     {
         using var host = TestGame.Real().Load();
-        return [.. Enumerable.Range(0, GX_LevelManager.Instance!.levels.Count)];
+        return [.. Enumerable.Range(0, GX_LevelManager.Instance!.levels.Count + 1)];
     }
 
     [Theory]
-    [MemberData(nameof(AuthoredLevels))]
+    [MemberData(nameof(Levels))]
     public void DyingAndRetrying_PlaysTheSameLevelAgain_WithAThiefThatWalks_UntilItIsWon(int level)
     {
         var prefs = new MemoryPreferences();
@@ -75,7 +78,7 @@ public sealed class FailurePathTests
         AssertWalks(host, "after the title");
     }
 
-    static string LevelInPlay(HeadlessHost host) => host.Scene.FindComponents<GX_LevelPart>().Single().Name;
+    static string LevelInPlay(HeadlessHost host) => string.Join(" + ", host.Scene.FindComponents<GX_LevelPart>().Select(l => l.Name));
 
     static IEnumerable<UIPanelName> Shown() =>
         UIController.Instance!.UIPanels.Where(p => p.SceneObject.ActiveSelf).Select(p => p.PanelName);
