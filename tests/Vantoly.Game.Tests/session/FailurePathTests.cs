@@ -49,6 +49,7 @@ public sealed class FailurePathTests
             Assert.Equal(played, LevelInPlay(host));
             Assert.Equal([UIPanelName.GAMEPLAY, UIPanelName.KEY_DISPLAYER], Shown().Order());
             AssertWalks(host, $"after retry {attempt}");
+            AssertWalksByDrag(host, $"after retry {attempt}");
         }
 
         // Onto the victory trigger itself: the finale, then the win three seconds later.
@@ -92,14 +93,29 @@ public sealed class FailurePathTests
     }
 
     /// <summary>The thief runs away from the camera while W is held.</summary>
-    static void AssertWalks(HeadlessHost host, string when)
+    static void AssertWalks(HeadlessHost host, string when) => AssertRunsAway(host, when, () =>
     {
-        var thief = GX_Player.Instance!.Transform;
-        var start = thief.Position;
         host.Runtime.Input.PressKey(Key.W);
         host.Advance(WalkTime);
         host.Runtime.Input.ReleaseKey(Key.W);
         host.Step();
+    });
+
+    /// <summary>The same with a finger dragged up from where it went down.</summary>
+    static void AssertWalksByDrag(HeadlessHost host, string when) => AssertRunsAway(host, when + " (dragging)", () =>
+    {
+        var finger = new Vector2(host.Runtime.Screen.Width * 0.5f, host.Runtime.Screen.Height * 0.7f);
+        host.PointerDown(finger);
+        host.PointerMove(finger - 150f * Vector2.UnitY);
+        host.Advance(WalkTime);
+        host.PointerUp(finger - 150f * Vector2.UnitY);
+    });
+
+    static void AssertRunsAway(HeadlessHost host, string when, Action steer)
+    {
+        var thief = GX_Player.Instance!.Transform;
+        var start = thief.Position;
+        steer();
         float walked = thief.Position.Z - start.Z;
         Assert.True(walked > WalkedAtLeast, $"{when} the thief walked {walked:F2} units, from {start} to {thief.Position}");
         Assert.InRange(thief.Position.Y, start.Y - 0.2f, start.Y + 0.2f);
