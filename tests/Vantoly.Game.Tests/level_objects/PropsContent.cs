@@ -34,6 +34,7 @@ internal static class PropsContent
         "Rock Dark": {"type": "Material", "Color": "#6f7583"},
         "Belt": {"type": "Material", "Color": "#3b3e48", "Texture": "stripes", "MainTextureScale": [1, 6]},
         "Belt Frame": {"type": "Material", "Color": "#f0b429"},
+        "ThiefRunning": {"type": "PhysicMaterial", "Friction": 0, "FrictionCombine": "Minimum"},
         "Blood": {"type": "Material", "Color": "#a8101a"},
         "Guard Shirt": {"type": "Material", "Color": "#3567b5"},
         "Guard Trousers": {"type": "Material", "Color": "#1f2d52"},
