@@ -35,7 +35,11 @@ public class EquipableItem : ShopItem
     public void UpdateLockState()
     {
         if (ShopManager.Instance?.DisableMaterialForLockedItems != true || IsUnlocked) return;
+        // The entry's preview may stand outside the entry, in the world over its tile.
         foreach (var renderer in SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            renderer.SharedMaterial = null;
+        if (!EquipableItemPreviewParent.Exists()) return;
+        foreach (var renderer in EquipableItemPreviewParent.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             renderer.SharedMaterial = null;
     }
 
