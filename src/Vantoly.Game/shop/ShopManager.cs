@@ -142,10 +142,8 @@ public class ShopManager : Component
             return null;
         }
         unlockableItems.Shuffle();
-        var chosen = unlockableItems[0];
-        // A normal outcome at every deal, so not an error line.
-        Runtime.Log.Info(chosen.UniqueID);
-        return chosen;
+        // Not logged: every load deals, and a normal outcome is no error.
+        return unlockableItems[0];
     }
 
     public void DeselectAll()

@@ -84,7 +84,7 @@ sealed class ShopScene : ISceneSource
         prefs.SetInt(GX_CoinManager.CoinsKey, coins);
         var game = TestGame.Create(prefs, runtime =>
         {
-            runtime.Services.Set<IAudioBackend>(Audio);
+            runtime.Audio = Audio;
             runtime.SceneSource = this;
             runtime.Random.Seed(seed);
         });
