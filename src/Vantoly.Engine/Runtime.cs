@@ -55,6 +55,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The device's haptics, where the host installed them.</summary>
     public IHaptics? Haptics { get; set; }
+
+    /// <summary>The window, where the host has one.</summary>
+    public IDisplay? Display { get; set; }
     public Layers Layers { get; } = new();
     public Screen Screen { get; } = new();
 
