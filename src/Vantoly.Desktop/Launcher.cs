@@ -4,7 +4,6 @@ using Vantoly.Desktop.Drawing;
 using Vantoly.Desktop.Fonts;
 using Vantoly.Desktop.Hosting;
 using Vantoly.Desktop.Replay;
-using Vantoly.Engine.Audio;
 using Vantoly.Engine.Diagnostics;
 
 namespace Vantoly.Desktop;
@@ -84,7 +83,7 @@ public static class Launcher
         try
         {
             session = GameSession.Begin(options, bootstrap, replay, log, width, height,
-                runtime => { if (audio is not null) runtime.Services.Set<IAudioBackend>(audio); });
+                runtime => { if (audio is not null) runtime.Audio = audio; });
         }
         catch (GameStartException e)
         {

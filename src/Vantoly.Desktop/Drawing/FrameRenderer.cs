@@ -1,5 +1,5 @@
 using Vantoly.Desktop.Fonts;
-using Vantoly.Engine.Core;
+using Vantoly.Engine;
 using Vantoly.Engine.Diagnostics;
 
 namespace Vantoly.Desktop.Drawing;

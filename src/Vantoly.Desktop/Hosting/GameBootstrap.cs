@@ -1,5 +1,5 @@
+using Vantoly.Engine;
 using Vantoly.Engine.Content;
-using Vantoly.Engine.Core;
 using Vantoly.Engine.Services;
 using Vantoly.Game;
 
@@ -38,7 +38,8 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
         runtime.Analytics = _analytics;
         runtime.Haptics = new RecordedHaptics { Clock = () => runtime.Clock.RealTime };
         GameRuntime.Compose(runtime, content);
-        if (start.Level is { } level) PlayLevelOnFirstLoad(runtime, level - 1);
+        // Stored as the player's level, so a retry plays it again and a win moves on from it.
+        if (start.Level is { } level) runtime.Prefs.SetInt(GX_LevelManager.LevelKey, level - 1);
     }
 
     public void Report(Runtime runtime, TextWriter output)
@@ -47,19 +48,5 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
         int won = events.Count(e => e.Status == nameof(ProgressionStatus.Complete));
         int lost = events.Count(e => e.Status == nameof(ProgressionStatus.Fail));
         output.WriteLine($"levels won: {won}, levels lost: {lost}, stored level: {runtime.Prefs.GetInt(GX_LevelManager.LevelKey) + 1}");
-    }
-
-    // The level sequencer's debug mode plays the asked level on the first load; later loads follow the stored level.
-    static void PlayLevelOnFirstLoad(Runtime runtime, int level)
-    {
-        void Apply(int buildIndex)
-        {
-            runtime.SceneLoaded -= Apply;
-            var levels = GX_LevelManager.Instance;
-            if (levels is null) return;
-            levels.debugMode = true;
-            levels.currentLevel = level;
-        }
-        runtime.SceneLoaded += Apply;
     }
 }

@@ -93,7 +93,7 @@ public class JoystickTests
         var screen = game.Runtime.Screen;
         float scale = joystick.canvas!.ScaleFactor;
         Assert.Equal(screen.Width * 0.5f, joystick.RingCentre.X, 2);
-        Assert.Equal(screen.Height - 400f * scale, joystick.RingCentre.Y, 2);
+        Assert.Equal(screen.Height - joystick.restHeight * scale, joystick.RingCentre.Y, 2);
         Assert.Equal(Vector2.Zero, joystick.input);
         Assert.Equal(Vector2.Zero, joystick.handle!.AnchoredPosition);
         Assert.False(game.Avatar().canRotate);
