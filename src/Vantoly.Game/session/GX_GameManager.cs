@@ -85,9 +85,11 @@ public partial class GX_GameManager : Component, IUpdate
         ui.ShowPanel(UIPanelName.PROGRESS_DISPLAYER, false);
     }
 
-    /// <summary>Offers an interstitial before play; a no-op until an ad manager is in the scene.</summary>
+    /// <summary>Offers an interstitial before play, where the ad manager has one ready.</summary>
     public void DisplayAd()
     {
+        var ads = MonetizationManager.Instance;
+        if (ads.Exists() && ads.isInterstitialAdAvailable) ads.ShowInterstitial();
     }
 
     public void LaunchGameplay()
