@@ -74,7 +74,6 @@ public partial class MonetizationManager : Component, IUpdate
         }
         Instance = this;
         Runtime.Analytics?.Initialize();
-        SceneObject.Scene!.KeepAcrossLoads(SceneObject);
         interstitialTotalCount = Runtime.Prefs.GetInt(InterstitialTotalKey, 0);
         rewardedTotalCount = Runtime.Prefs.GetInt(RewardedTotalKey, 0);
         Runtime.Prefs.SetInt(SessionCountKey, Runtime.Prefs.GetInt(SessionCountKey, 0) + 1);
@@ -87,6 +86,8 @@ public partial class MonetizationManager : Component, IUpdate
     protected override void OnStart()
     {
         if (Instance != this) return;
+        // Not on creation: moving the object to the root then would disturb the load that is building it.
+        Scene.KeepAcrossLoads(SceneObject);
         lastTimeAnAdShowed = Now;
         InitializeAds();
         ScheduleRepeating(nameof(UpdateAllRewardedButtonStates), ButtonRefreshInterval, ButtonRefreshInterval);

@@ -174,6 +174,8 @@ public partial class GX_GameManager : Component, IUpdate
             ui.ShowPanel(UIPanelName.KEY_DISPLAYER, false);
             ui.ShowPanel(UIPanelName.PROGRESS_DISPLAYER, false);
         }
+        // Five times nothing is no offer.
+        if ((GX_CoinManager.Instance?.currentPickedupCoins ?? 0) == 0) successCollectMultiCoinsButton?.SetActive(false);
         DrawPlayerOverInterface();
         if (successText.Exists())
             Runtime.Tweens.Scale(successText.SceneObject, Vector3.One, SuccessTextPopDuration).SetEase(Ease.OutBack);

@@ -2,6 +2,7 @@ using Vantoly.Engine.Core;
 using Vantoly.Engine.Hosting;
 using Vantoly.Engine.Services.Ads;
 using Vantoly.Engine.Storage;
+using Vantoly.Game.Tests.Support;
 
 namespace Vantoly.Game.Tests.monetization;
 
@@ -23,8 +24,6 @@ public class CountingButton : RewardedButton
 /// <summary>An ad manager and one counting button on the scripted network, the network initialised.</summary>
 sealed class AdScene
 {
-    public static readonly AdSettings Units = new(null, "test-interstitial", "test-rewarded", "test-banner");
-
     public required HeadlessHost Host { get; init; }
 
     public required MonetizationManager Manager { get; init; }
@@ -39,7 +38,7 @@ sealed class AdScene
         {
             ClassStateOf = [typeof(Platform).Assembly],
             Prefs = prefs,
-            AdSettings = units ?? Units,
+            AdSettings = units ?? TestGame.AdUnits,
             Setup = Platform.Attach,
         });
         var root = host.Scene.CreateObject("Managers");
