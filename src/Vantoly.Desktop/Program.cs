@@ -30,7 +30,9 @@ public static class Program
     {
         try
         {
-            return Launcher.Run(options, new GameBootstrap(options.DataDirectory, clipCacheDirectory: UserDirectories.Cache), Console.Out, Console.Error);
+            return Launcher.Run(options, new GameBootstrap(options.DataDirectory, clipCacheDirectory: UserDirectories.Cache,
+                // A recorded play keeps its taps only where no ad or banner moved the interface.
+                ads: options.ReplayPath is null && options.RecordPath is null, adFaults: options.AdFaults), Console.Out, Console.Error);
         }
         catch (Exception e)
         {

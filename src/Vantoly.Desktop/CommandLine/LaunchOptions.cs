@@ -1,3 +1,4 @@
+using Vantoly.Engine.Services.Ads;
 using Vantoly.Engine.Storage;
 
 namespace Vantoly.Desktop.CommandLine;
@@ -46,6 +47,9 @@ public sealed record LaunchOptions
 
     /// <summary>Runs as fast as possible and prints frame-time figures at the end.</summary>
     public bool Bench { get; init; }
+
+    /// <summary>Faults of the local ad network, over those of its settings files.</summary>
+    public AdFaults? AdFaults { get; init; }
 
     /// <summary>Authoring: print the copies of the repeaters in this content template instead of playing.</summary>
     public string? RepeatTemplate { get; init; }

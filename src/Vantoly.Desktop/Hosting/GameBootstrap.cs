@@ -1,6 +1,7 @@
 using Vantoly.Engine;
 using Vantoly.Engine.Content;
 using Vantoly.Engine.Services;
+using Vantoly.Engine.Services.Ads;
 using Vantoly.Game;
 
 namespace Vantoly.Desktop.Hosting;
@@ -10,7 +11,10 @@ namespace Vantoly.Desktop.Hosting;
 /// Without a content root, the content directory beside the program is used. The content starts loading at
 /// once, on another thread, so that it is ready by the time the window is open.
 /// </remarks>
-public sealed class GameBootstrap(string dataDirectory, string? contentRoot = null, string? clipCacheDirectory = null) : IGameBootstrap
+/// <param name="ads">Whether the local ad network runs; a replay plays without it, since a player's ad settings are not in the file.</param>
+/// <param name="adFaults">The network's faults from the command line, over those of the settings files.</param>
+public sealed class GameBootstrap(string dataDirectory, string? contentRoot = null, string? clipCacheDirectory = null,
+    bool ads = false, AdFaults? adFaults = null) : IGameBootstrap
 {
     const string AnalyticsFile = "analytics.jsonl";
     readonly Task<ContentLibrary> _content = Task.Run(() =>
@@ -37,9 +41,26 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
         _analytics = new RecordedAnalytics(Path.Combine(dataDirectory, AnalyticsFile));
         runtime.Analytics = _analytics;
         runtime.Haptics = new RecordedHaptics { Clock = () => runtime.Clock.RealTime };
+        if (ads) InstallAds(runtime);
         GameRuntime.Compose(runtime, content);
         // Stored as the player's level, so a retry plays it again and a win moves on from it.
         if (start.Level is { } level) runtime.Prefs.SetInt(GX_LevelManager.LevelKey, level - 1);
+    }
+
+    void InstallAds(Runtime runtime)
+    {
+        var errors = new List<string>();
+        var shipped = contentRoot ?? GameContent.FindRoot(AppContext.BaseDirectory);
+        var settings = AdSettings.Load(
+            [Path.Combine(shipped, AdSettings.FileName), Path.Combine(dataDirectory, AdSettings.FileName)],
+            Environment.GetEnvironmentVariable, errors);
+        foreach (var error in errors) runtime.Log.Error(error);
+        var network = new LocalAdNetwork(adFaults ?? settings.Faults);
+        runtime.AdSettings = settings;
+        runtime.Ads = network;
+        runtime.RemoteSettings = new LocalRemoteSettings();
+        // Between frames, where the network's events belong.
+        runtime.FrameEnded += () => network.Tick(runtime.Clock.UnscaledDeltaTime);
     }
 
     public void Report(Runtime runtime, TextWriter output)

@@ -8,6 +8,9 @@ namespace Vantoly.Engine.Services.Ads;
 /// </summary>
 public sealed record AdSettings(string? SdkKey, string InterstitialUnitId, string RewardedUnitId, string BannerUnitId)
 {
+    /// <summary>The local network's faults, from a settings file's "faults" text.</summary>
+    public AdFaults Faults { get; init; } = AdFaults.None;
+
     public const string FileName = "ads.json";
     public const string KeyVariable = "VANTOLY_AD_SDK_KEY";
     public const string InterstitialVariable = "VANTOLY_AD_INTERSTITIAL_UNIT";
@@ -51,6 +54,11 @@ public sealed record AdSettings(string? SdkKey, string InterstitialUnitId, strin
                 RewardedUnitId = Text(root, "rewardedUnitId") ?? RewardedUnitId,
                 BannerUnitId = Text(root, "bannerUnitId") ?? BannerUnitId,
             };
+            if (Text(root, "faults") is { } faults)
+            {
+                if (AdFaults.Parse(faults, out var why) is { } parsed) next = next with { Faults = parsed };
+                else errors.Add($"{file}: faults: {why}; the network runs without faults.");
+            }
             return Text(root, "sdkKey") is { Length: > 0 } key ? next.WithKey(key, file + ": sdkKey", errors) : next;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
