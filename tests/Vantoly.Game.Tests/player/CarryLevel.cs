@@ -23,7 +23,7 @@ sealed class CarryLevel : IDisposable
         Host.Advance(0.3f);
         Host.Tap(Host.Find("Canvas/ScreenOffset/TitleScreen/Play")!.GetComponent<RectTransform>()!.ScreenPosition);
         Host.Advance(0.3f);
-        Block = GX_LevelManager.Instance!.levels[storedLevel].SceneObject.GetComponentInChildren<GX_InteractableObject>()!;
+        Block = GX_LevelManager.Instance!.levelsInPlay[0].SceneObject.GetComponentInChildren<GX_InteractableObject>()!;
     }
 
     public HeadlessHost Host { get; }
