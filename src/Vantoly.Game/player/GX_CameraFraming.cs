@@ -33,7 +33,7 @@ public class GX_CameraFraming : Component, ILateUpdate
     /// <summary>How far behind the thief the view looks for the near end of the ground, along z.</summary>
     public float lookBehind = 8f;
     /// <summary>Ground kept in view between the thief and the view's bottom edge, world units.</summary>
-    public float keepBehind = 2f;
+    public float keepBehind = 4f;
 
     readonly List<GroundSpan> _ground = [];
     Camera? _camera;
