@@ -1,9 +1,9 @@
 using Vantoly.Desktop.Audio;
 using Vantoly.Desktop.CommandLine;
 using Vantoly.Desktop.Drawing;
+using Vantoly.Desktop.Fonts;
 using Vantoly.Desktop.Hosting;
 using Vantoly.Desktop.Replay;
-using Vantoly.Engine.Audio;
 using Vantoly.Engine.Diagnostics;
 
 namespace Vantoly.Desktop;
@@ -71,6 +71,8 @@ public static class Launcher
         }
         if (headless && options.Screenshots.Count > 0) log.Warning("Screenshots need a window; --headless takes none.");
 
+        // The glyphs are rasterised while the window opens and the game loads.
+        var glyphs = headless ? null : Task.Run(() => FontLibrary.Rasterize(options.FontPath, log));
         var size = replay is null ? options.Window : new WindowSize(replay.Start.ScreenWidth, replay.Start.ScreenHeight);
         using var window = headless ? null : new Window(size, options.Fullscreen, vsync: !options.Bench);
         var (width, height) = window is null ? (size.Width, size.Height) : (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
@@ -81,7 +83,7 @@ public static class Launcher
         try
         {
             session = GameSession.Begin(options, bootstrap, replay, log, width, height,
-                runtime => { if (audio is not null) runtime.Services.Set<IAudioBackend>(audio); });
+                runtime => { if (audio is not null) runtime.Audio = audio; });
         }
         catch (GameStartException e)
         {
@@ -92,7 +94,7 @@ public static class Launcher
         using (session)
         {
             if (window is not null && !options.Bench) Raylib_cs.Raylib.SetTargetFPS(session.Runtime.Clock.TargetFrameRate);
-            using var renderer = window is null ? null : new FrameRenderer(options.FontPath, log);
+            using var renderer = window is null ? null : new FrameRenderer(glyphs!.GetAwaiter().GetResult(), log);
             var stats = options.Bench ? new FrameStats(checked((int)(options.Frames ?? BenchFrames))) : null;
             var loop = new MainLoop(session, options with { Frames = options.Frames ?? (options.Bench ? BenchFrames : null) }, replay, window, renderer)
             {

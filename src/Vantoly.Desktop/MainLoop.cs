@@ -7,7 +7,7 @@ using Vantoly.Desktop.Drawing;
 using Vantoly.Desktop.Hosting;
 using Vantoly.Desktop.Input;
 using Vantoly.Desktop.Replay;
-using Vantoly.Engine.Core;
+using Vantoly.Engine;
 using Vantoly.Engine.Hosting;
 
 namespace Vantoly.Desktop;

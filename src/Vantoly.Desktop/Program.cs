@@ -1,5 +1,6 @@
 using Vantoly.Desktop.CommandLine;
 using Vantoly.Desktop.Hosting;
+using Vantoly.Engine.Storage;
 
 namespace Vantoly.Desktop;
 
@@ -27,7 +28,7 @@ public static class Program
     {
         try
         {
-            return Launcher.Run(options, new GameBootstrap(options.DataDirectory), Console.Out, Console.Error);
+            return Launcher.Run(options, new GameBootstrap(options.DataDirectory, clipCacheDirectory: UserDirectories.Cache), Console.Out, Console.Error);
         }
         catch (Exception e)
         {

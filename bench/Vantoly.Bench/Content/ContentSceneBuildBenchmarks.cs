@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using BenchmarkDotNet.Attributes;
+using Vantoly.Engine;
 using Vantoly.Engine.Content;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Storage;

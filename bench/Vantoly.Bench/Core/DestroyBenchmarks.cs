@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Vantoly.Engine;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Storage;
 

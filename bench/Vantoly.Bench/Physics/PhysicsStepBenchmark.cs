@@ -7,6 +7,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Vantoly.Engine;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Physics;
 using Vantoly.Engine.Storage;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Vantoly.Engine;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Physics;
 using Vantoly.Engine.Rendering;

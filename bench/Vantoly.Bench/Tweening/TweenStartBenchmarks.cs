@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Vantoly.Engine;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Storage;
 

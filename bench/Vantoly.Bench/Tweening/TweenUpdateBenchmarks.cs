@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Vantoly.Engine.Core;
+using Vantoly.Engine;
 using Vantoly.Engine.Storage;
 using Vantoly.Engine.Tweening;
 

@@ -23,7 +23,7 @@ public static class OptionParser
     public static Outcome Parse(IReadOnlyList<string> args, TextWriter? output = null)
     {
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for preferences, logs and screenshots.", HelpName = "DIR" };
-        var level = new Option<int?>("--level") { Description = "Play level N (1-based).", HelpName = "N", CustomParser = r => Positive<int>(r, "--level") };
+        var level = new Option<int?>("--level") { Description = "Play level N (1-based) from now on: it becomes the stored level.", HelpName = "N", CustomParser = r => Positive<int>(r, "--level") };
         var resetProgress = new Option<bool>("--reset-progress") { Description = "Forget the stored progress before starting." };
         var window = new Option<WindowSize?>("--window") { Description = "Window size in pixels, e.g. 540x960.", HelpName = "WxH", CustomParser = ParseWindow };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
@@ -65,7 +65,7 @@ public static class OptionParser
         if (result.GetValue(headless) && result.GetValue(frames) is null && result.GetValue(replay) is null
             && result.GetValue(script) is null && !result.GetValue(bench))
             return new Fail("--headless runs until --frames N, --replay FILE or --script STEPS ends it: give one of them.");
-        foreach (var (option, text) in new[] { (dataDir, result.GetValue(dataDir)), (record, result.GetValue(record)), (replay, result.GetValue(replay)), (font, result.GetValue(font)) })
+        foreach (var (option, text) in new[] { (dataDir, result.GetValue(dataDir)), (record, result.GetValue(record)), (replay, result.GetValue(replay)), (stateHashes, result.GetValue(stateHashes)), (font, result.GetValue(font)) })
             if (text is not null && PathProblem(text) is { } problem) return new Fail($"{option.Name} needs a path, not '{text}': {problem}.");
 
         var options = new LaunchOptions

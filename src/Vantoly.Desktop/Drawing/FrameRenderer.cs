@@ -1,5 +1,5 @@
 using Vantoly.Desktop.Fonts;
-using Vantoly.Engine.Core;
+using Vantoly.Engine;
 using Vantoly.Engine.Diagnostics;
 
 namespace Vantoly.Desktop.Drawing;
@@ -16,9 +16,9 @@ public sealed class FrameRenderer : IDisposable
     readonly InterfaceRenderer _interface;
     readonly DrawCounter _counter = new();
 
-    public FrameRenderer(string? fontPath, Log log)
+    public FrameRenderer(FontLibrary.Glyphs glyphs, Log log)
     {
-        _fonts = FontLibrary.Load(fontPath, log);
+        _fonts = FontLibrary.Load(glyphs, log);
         _textures = new TextureCache(Path.Combine(AppContext.BaseDirectory, "content"), log);
         var text = new TextPainter(_fonts);
         _world = new WorldRenderer(_textures, text, _counter, log);

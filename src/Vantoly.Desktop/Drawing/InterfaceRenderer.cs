@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Vantoly.Desktop.Fonts;
-using Vantoly.Engine.Core;
+using Vantoly.Engine;
 using Vantoly.Engine.UI;
 using EngineColor = Vantoly.Engine.Core.Color;
 using Image = Vantoly.Engine.UI.Image;

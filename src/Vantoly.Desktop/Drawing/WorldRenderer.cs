@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Vantoly.Desktop.Fonts;
-using Vantoly.Engine.Core;
+using Vantoly.Engine;
 using Vantoly.Engine.Diagnostics;
 using Vantoly.Engine.Physics;
 using Vantoly.Engine.Rendering;
@@ -96,7 +96,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shadows.Clear();
         _batches.Clear();
         _frustum.Set(_view.View, _view.Projection);
-        var renderers = RenderRegistry.Of(runtime).Renderers;
+        var renderers = runtime.Rendering.Renderers;
         for (int i = 0; i < renderers.Length; i++)
         {
             var renderer = renderers[i];

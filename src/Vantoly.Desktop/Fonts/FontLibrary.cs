@@ -14,6 +14,7 @@ public sealed class FontLibrary : IDisposable
     public const string DefaultFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 
     static readonly int[] AtlasSizes = [20, 36, 64, 112];
+    const int GlyphPadding = 4;
 
     readonly Font[] _fonts;
     readonly Font[] _bold;
@@ -30,28 +31,66 @@ public sealed class FontLibrary : IDisposable
     /// <summary>The file the glyphs come from, or "built-in".</summary>
     public string Source { get; }
 
-    /// <summary>Loads the font named by <paramref name="requested"/>, else the first of the usual places that exists.</summary>
-    public static FontLibrary Load(string? requested, Log log)
+    /// <summary>A font's glyphs rasterised at every atlas size, not yet on the GPU; null faces for the built-in font.</summary>
+    public sealed record Glyphs(string? Path, (Font Font, Image Atlas)[]? Faces, bool HasBold);
+
+    /// <summary>
+    /// Rasterises the font named by <paramref name="requested"/>, else the first of the usual places that exists.
+    /// Most of a font's load, and it needs no window, so it can run while the window opens.
+    /// </summary>
+    public static Glyphs Rasterize(string? requested, Log log)
     {
         var path = Locate(requested, log);
-        if (path is null)
+        if (path is null) return new Glyphs(null, null, false);
+        var boldPath = BoldBeside(path);
+        string[] faces = boldPath is null ? [path] : [path, boldPath];
+        return new Glyphs(path, Rasterize(faces), boldPath is not null);
+    }
+
+    /// <summary>Puts rasterised glyphs on the GPU; needs the window.</summary>
+    public static FontLibrary Load(Glyphs glyphs, Log log)
+    {
+        if (glyphs.Path is null || glyphs.Faces is null)
         {
             log.Warning("No TrueType font found; using the built-in font (ASCII only).");
             Font[] builtIn = [Raylib.GetFontDefault()];
             return new FontLibrary(builtIn, builtIn, owned: false, "built-in");
         }
-        var fonts = LoadSizes(path);
-        var boldPath = BoldBeside(path);
-        return new FontLibrary(fonts, boldPath is null ? fonts : LoadSizes(boldPath), owned: true, path);
+        var fonts = Upload(glyphs.Faces, 0);
+        return new FontLibrary(fonts, glyphs.HasBold ? Upload(glyphs.Faces, AtlasSizes.Length) : fonts, owned: true, glyphs.Path);
     }
 
-    static Font[] LoadSizes(string path)
+    // Every face and size side by side.
+    static unsafe (Font Font, Image Atlas)[] Rasterize(string[] faces)
     {
         var codepoints = CodePoints.Interface();
+        var files = faces.Select(File.ReadAllBytes).ToArray();
+        var fonts = new (Font, Image)[faces.Length * AtlasSizes.Length];
+        Parallel.For(0, fonts.Length, i =>
+        {
+            var file = files[i / AtlasSizes.Length];
+            var size = AtlasSizes[i % AtlasSizes.Length];
+            var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding };
+            fixed (byte* data = file)
+            fixed (int* points = codepoints)
+                font.Glyphs = Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            font.Recs = recs;
+            fonts[i] = (font, atlas);
+        });
+        return fonts;
+    }
+
+    static Font[] Upload((Font Font, Image Atlas)[] rasterised, int first)
+    {
         var fonts = new Font[AtlasSizes.Length];
         for (int i = 0; i < fonts.Length; i++)
         {
-            fonts[i] = Raylib.LoadFontEx(path, AtlasSizes[i], codepoints, codepoints.Length);
+            var (font, atlas) = rasterised[first + i];
+            fonts[i] = font;
+            fonts[i].Texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
             Raylib.GenTextureMipmaps(ref fonts[i].Texture);
             Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Trilinear);
         }

@@ -5,7 +5,8 @@ namespace Vantoly.Desktop.Fonts;
 
 /// <summary>
 /// Text broken into lines that fit a width, as the null-terminated UTF-8 the drawing calls take, with
-/// each line's measured width. Kept per text, size and width so that a steady interface allocates nothing.
+/// each line's measured width. Widths grow in proportion to the size, so a block is kept per text, atlas and
+/// width in ems: a steady interface allocates nothing, and neither does a label that grows or shrinks.
 /// </summary>
 public sealed class TextLayoutCache
 {
@@ -13,21 +14,26 @@ public sealed class TextLayoutCache
 
     readonly Dictionary<Key, TextBlock> _blocks = [];
 
-    readonly record struct Key(string Text, uint FontTexture, float Size, float Width);
+    // Wrap widths are told apart to a sixteenth of an em.
+    const float EmSteps = 16f;
 
-    public sealed record TextBlock(byte[][] Lines, float[] Widths, float Width);
+    readonly record struct Key(string Text, uint FontTexture, float WidthInEms);
+
+    /// <summary>The lines, and each line's width at a size of one pixel.</summary>
+    public sealed record TextBlock(byte[][] Lines, float[] Widths);
 
     /// <summary>The lines of <paramref name="text"/> at <paramref name="size"/> pixels; words wrap past <paramref name="wrapWidth"/> pixels (0: never).</summary>
     public TextBlock Layout(string text, Font font, float size, float wrapWidth)
     {
-        var key = new Key(text, font.Texture.Id, MathF.Round(size * 2f) / 2f, MathF.Round(wrapWidth));
+        var key = new Key(text, font.Texture.Id, MathF.Round(wrapWidth / size * EmSteps) / EmSteps);
         if (_blocks.TryGetValue(key, out var block)) return block;
         if (_blocks.Count >= MaxEntries) _blocks.Clear();
-        return _blocks[key] = Build(text, font, key.Size, key.Width);
+        return _blocks[key] = Build(text, font, key.WidthInEms);
     }
 
-    static TextBlock Build(string text, Font font, float size, float wrapWidth)
+    static TextBlock Build(string text, Font font, float wrapWidth)
     {
+        const float size = 1f;
         var lines = new List<byte[]>();
         var widths = new List<float>();
         foreach (var paragraph in text.Replace("\r", "").Split('\n'))
@@ -48,7 +54,7 @@ public sealed class TextLayoutCache
             }
             Add(line.ToString());
         }
-        return new TextBlock(lines.ToArray(), widths.ToArray(), widths.Count == 0 ? 0f : widths.Max());
+        return new TextBlock(lines.ToArray(), widths.ToArray());
 
         void Add(string line)
         {

@@ -30,7 +30,7 @@ public sealed class TextPainter(FontLibrary fonts)
         for (int i = 0; i < block.Lines.Length; i++)
         {
             // The line's top left relative to the pivot, in the rectangle's unrotated frame.
-            var offset = new Vector2((quad.Size.X - block.Widths[i]) * column, top + lineHeight * i) - quad.OriginOffset;
+            var offset = new Vector2((quad.Size.X - block.Widths[i] * style.Size) * column, top + lineHeight * i) - quad.OriginOffset;
             fixed (byte* bytes = block.Lines[i])
             {
                 var line = (sbyte*)bytes;

@@ -21,9 +21,13 @@ public sealed class FrameStats(int capacity)
     /// <summary>Frames measured before this many are warm-up and left out.</summary>
     public int WarmUp { get; init; } = 30;
 
+    /// <summary>From the process's start to the end of the first frame.</summary>
+    public TimeSpan FirstFrame { get; private set; }
+
     public void Add(TimeSpan update, TimeSpan draw, int drawCalls = 0, int renderersDrawn = 0)
     {
         var now = Stopwatch.GetTimestamp();
+        if (_count == 0) FirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
         var frame = Stopwatch.GetElapsedTime(_last, now);
         _last = now;
         if (_count >= _frame.Length) return;
@@ -56,6 +60,6 @@ public sealed class FrameStats(int capacity)
         var over20 = frames.Count(f => f > SlowFrameMilliseconds);
         var allocated = _allocatedAtLast - _allocatedAtWarmUp;
         return string.Create(CultureInfo.InvariantCulture,
-            $"bench: {n} frames, {1000.0 / mean:F1} fps, frame mean {mean:F2} ms, p99 {p99:F2} ms, game frame (engine + game) {update:F3} ms, drawing submitted {draw:F2} ms, draw calls {calls:F1} for {drawn:F1} renderers, frames over {SlowFrameMilliseconds:F0} ms {over20} ({over20 * 200.0 / n:F2} in 200), allocated {allocated} B in {n} frames ({allocated / (double)n:F1} B/frame)");
+            $"bench: first frame after {FirstFrame.TotalMilliseconds:F0} ms, {n} frames, {1000.0 / mean:F1} fps, frame mean {mean:F2} ms, p99 {p99:F2} ms, game frame (engine + game) {update:F3} ms, drawing submitted {draw:F2} ms, draw calls {calls:F1} for {drawn:F1} renderers, frames over {SlowFrameMilliseconds:F0} ms {over20} ({over20 * 200.0 / n:F2} in 200), allocated {allocated} B in {n} frames ({allocated / (double)n:F1} B/frame)");
     }
 }

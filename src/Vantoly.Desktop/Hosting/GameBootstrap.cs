@@ -1,15 +1,20 @@
+using Vantoly.Engine;
 using Vantoly.Engine.Content;
-using Vantoly.Engine.Core;
 using Vantoly.Engine.Services;
 using Vantoly.Game;
 
 namespace Vantoly.Desktop.Hosting;
 
 /// <summary>The game itself: its content, the platform stand-ins, and the level the command line asks for.</summary>
-/// <remarks>Without a content root, the content directory beside the program is used.</remarks>
-public sealed class GameBootstrap(string dataDirectory, string? contentRoot = null) : IGameBootstrap
+/// <remarks>
+/// Without a content root, the content directory beside the program is used. The content starts loading at
+/// once, on another thread, so that it is ready by the time the window is open.
+/// </remarks>
+public sealed class GameBootstrap(string dataDirectory, string? contentRoot = null, string? clipCacheDirectory = null) : IGameBootstrap
 {
     const string AnalyticsFile = "analytics.jsonl";
+    readonly Task<ContentLibrary> _content = Task.Run(() =>
+        GameContent.Load(contentRoot ?? GameContent.FindRoot(AppContext.BaseDirectory), clipCacheDirectory));
     RecordedAnalytics? _analytics;
 
     public int FirstScene => GameRuntime.GameScene;
@@ -20,7 +25,7 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
         ContentLibrary content;
         try
         {
-            content = GameContent.Load(contentRoot ?? GameContent.FindRoot(AppContext.BaseDirectory));
+            content = _content.GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is ContentException or DirectoryNotFoundException)
         {
@@ -33,7 +38,8 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
         runtime.Analytics = _analytics;
         runtime.Haptics = new RecordedHaptics { Clock = () => runtime.Clock.RealTime };
         GameRuntime.Compose(runtime, content);
-        if (start.Level is { } level) PlayLevelOnFirstLoad(runtime, level - 1);
+        // Stored as the player's level, so a retry plays it again and a win moves on from it.
+        if (start.Level is { } level) runtime.Prefs.SetInt(GX_LevelManager.LevelKey, level - 1);
     }
 
     public void Report(Runtime runtime, TextWriter output)
@@ -42,19 +48,5 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
         int won = events.Count(e => e.Status == nameof(ProgressionStatus.Complete));
         int lost = events.Count(e => e.Status == nameof(ProgressionStatus.Fail));
         output.WriteLine($"levels won: {won}, levels lost: {lost}, stored level: {runtime.Prefs.GetInt(GX_LevelManager.LevelKey) + 1}");
-    }
-
-    // The level sequencer's debug mode plays the asked level on the first load; later loads follow the stored level.
-    static void PlayLevelOnFirstLoad(Runtime runtime, int level)
-    {
-        void Apply(int buildIndex)
-        {
-            runtime.SceneLoaded -= Apply;
-            var levels = GX_LevelManager.Instance;
-            if (levels is null) return;
-            levels.debugMode = true;
-            levels.currentLevel = level;
-        }
-        runtime.SceneLoaded += Apply;
     }
 }

@@ -1,7 +1,7 @@
 using Vantoly.Desktop.CommandLine;
 using Vantoly.Desktop.Replay;
+using Vantoly.Engine;
 using Vantoly.Engine.Content;
-using Vantoly.Engine.Core;
 using Vantoly.Engine.Diagnostics;
 using Vantoly.Engine.Storage;
 

@@ -1,4 +1,4 @@
-using Vantoly.Engine.Core;
+using Vantoly.Engine;
 
 namespace Vantoly.Desktop.Hosting;
 

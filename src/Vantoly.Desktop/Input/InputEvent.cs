@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vantoly.Engine.Core;
+using Vantoly.Engine;
 using Vantoly.Engine.Input;
 
 namespace Vantoly.Desktop.Input;

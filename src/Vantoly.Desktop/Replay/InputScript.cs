@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Vantoly.Desktop.Input;
+using Vantoly.Engine;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Hosting;
 using Vantoly.Engine.Input;

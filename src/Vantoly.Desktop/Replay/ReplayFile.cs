@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using System.Text.Json;
 using Vantoly.Engine.Storage;
 using Vantoly.Desktop.CommandLine;
@@ -46,7 +45,7 @@ public static class ReplayFile
         string[] lines;
         try
         {
-            lines = Encoding.UTF8.GetString(RegularFile.ReadAll(path, MaxFileBytes)).Split('\n');
+            lines = RegularFile.ReadAllText(path, MaxFileBytes).Split('\n');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,4 @@
-using Vantoly.Engine.Core;
+using Vantoly.Engine;
 using Vantoly.Engine.Hosting;
 
 namespace Vantoly.Desktop.Replay;

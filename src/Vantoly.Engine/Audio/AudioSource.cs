@@ -151,7 +151,7 @@ public sealed class AudioSource : Component
 
     protected override void OnDisable() => Stop();
 
-    IAudioBackend? Backend => SceneObject?.Scene is { } scene ? AudioBackends.Of(scene.Runtime) : null;
+    IAudioBackend? Backend => SceneObject?.Scene is { } scene ? scene.Runtime.Audio : null;
 
     float Now => Runtime.Clock.RealTime;
 

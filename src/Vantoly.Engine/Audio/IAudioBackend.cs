@@ -1,12 +1,10 @@
-using Vantoly.Engine.Core;
-
 namespace Vantoly.Engine.Audio;
 
 /// <summary>
 /// Where sound goes: the desktop's audio device, or a recorder in tests. A voice is one playing clip;
 /// the backend forgets a voice that ends by itself, and calls naming a forgotten voice do nothing.
 /// </summary>
-/// <remarks>Install one with <c>runtime.Services.Set&lt;IAudioBackend&gt;(backend)</c> before the scene loads; without one, sources use a <see cref="RecordingAudioBackend"/>.</remarks>
+/// <remarks>Install one with <c>runtime.Audio = backend</c> before the scene loads; until then, sources play into a <see cref="RecordingAudioBackend"/>.</remarks>
 public interface IAudioBackend
 {
     /// <summary>Starts <paramref name="clip"/> and returns its voice.</summary>
@@ -23,19 +21,4 @@ public interface IAudioBackend
     void SetPitch(int voice, float pitch);
 
     void SetLoop(int voice, bool loop);
-}
-
-public static class AudioBackends
-{
-    /// <summary>The runtime's backend, a <see cref="RecordingAudioBackend"/> installed on first use when there is none.</summary>
-    public static IAudioBackend Of(Runtime runtime)
-    {
-        var backend = runtime.Services.Get<IAudioBackend>();
-        if (backend is null)
-        {
-            backend = new RecordingAudioBackend();
-            runtime.Services.Set(backend);
-        }
-        return backend;
-    }
 }

@@ -10,10 +10,10 @@ internal sealed class ContentCompiler
 {
     static readonly HashSet<string> ManifestKeys = ["scenes", "layers", "settings", "assets"];
 
-    /// <summary>The most objects one scene or template file may expand to; the game scene holds a few thousand.</summary>
-    public const int MaxObjects = 100_000;
+    /// <summary>The most objects one scene or template file may expand to; the game's largest expands to a few hundred.</summary>
+    public const int MaxObjects = 20_000;
 
-    /// <summary>How deep templates may instance or name each other; the game's go four deep.</summary>
+    /// <summary>How deep templates may instance or name each other; the game's go three deep.</summary>
     public const int MaxTemplateDepth = 32;
 
     readonly IContentFiles _files;
@@ -54,7 +54,7 @@ internal sealed class ContentCompiler
             Errors.Add(manifestFile, 0, "", "", "the content manifest is missing");
             Errors.ThrowIfAny();
         }
-        var manifest = ContentReader.Read(_files.Read(ContentLoader.ManifestName), manifestFile, Errors);
+        var manifest = ReadFile(ContentLoader.ManifestName);
         Errors.ThrowIfAny();
         var m = new ManifestReader(this, manifestFile);
         if (manifest!.Kind != ContentKind.Object) m.Error(manifest.Line, "", "the manifest is an object");
@@ -130,5 +130,18 @@ internal sealed class ContentCompiler
     /// <summary>The templates being read, outermost first, down to <paramref name="name"/>.</summary>
     public string Chain(string name) => string.Join(" → ", [.. _compiling, name]);
 
-    ContentNode? ReadFile(string name) => ContentReader.Read(_files.Read(name), _files.Describe(name), Errors);
+    ContentNode? ReadFile(string name)
+    {
+        string text;
+        try
+        {
+            text = _files.Read(name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Errors.Add(_files.Describe(name), 0, "", "", $"the file cannot be read: {e.Message}");
+            return null;
+        }
+        return ContentReader.Read(text, _files.Describe(name), Errors);
+    }
 }

@@ -18,27 +18,14 @@ public sealed class DirectoryContentFiles(string root) : IContentFiles
 
     public bool Exists(string name) => IsPlainName(name) && File.Exists(PathOf(name));
 
-    public string Read(string name) => File.ReadAllText(PathOf(name));
+    // Far above any content file; a FIFO or a device in a file's place is refused, never waited on.
+    const long MaxFileBytes = 64L << 20;
+
+    public string Read(string name) => Storage.RegularFile.ReadAllText(PathOf(name), MaxFileBytes);
 
     string PathOf(string name) => Path.Combine(Root, name + ".json");
 
     // Names come from the content itself; keep them inside the root.
     static bool IsPlainName(string name) =>
         name.Length > 0 && !Path.IsPathRooted(name) && !name.Split('/', '\\').Any(p => p is "" or "." or "..");
-}
-
-/// <summary>Content files held in memory, for tests and tools.</summary>
-public sealed class MemoryContentFiles : IContentFiles
-{
-    readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
-
-    public MemoryContentFiles Add(string name, string text)
-    {
-        _files[name] = text;
-        return this;
-    }
-
-    public bool Exists(string name) => _files.ContainsKey(name);
-
-    public string Read(string name) => _files[name];
 }

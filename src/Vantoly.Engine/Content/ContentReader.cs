@@ -86,9 +86,15 @@ internal static class ContentReader
         return (i >= 0 ? i : ~i - 1) + 1;
     }
 
+    // The reader quotes what it could not read, newlines and all; an error stays one line.
+    const int MaxQuoted = 40;
+
     static string TrimPosition(string message)
     {
         int at = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        return at < 0 ? message : message[..at];
+        var text = at < 0 ? message : message[..at];
+        var flat = string.Join(' ', text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        int quoteEnd = flat.StartsWith('\'') ? flat.IndexOf("' is ", StringComparison.Ordinal) : -1;
+        return quoteEnd > MaxQuoted ? flat[..MaxQuoted] + "…" + flat[quoteEnd..] : flat;
     }
 }

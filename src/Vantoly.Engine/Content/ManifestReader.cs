@@ -1,3 +1,4 @@
+using System.Reflection;
 using Vantoly.Engine.Core;
 
 namespace Vantoly.Engine.Content;
@@ -58,7 +59,7 @@ internal sealed class ManifestReader(ContentCompiler compiler, string file)
                 if (type.GetConstructor(Type.EmptyTypes) is null)
                     throw new ContentValueException($"{type.Name} has no constructor without arguments; code must add it", typeNode.Line);
                 var plan = compiler.Values.Data(p.Value, type, null, -1, skip: "type");
-                library.Add(p.Name, (IAsset)plan.Build(NoObjects, 0)!);
+                library.Add(p.Name, (IAsset)Build(plan)!);
             }
             catch (ContentValueException e) { Error(e.Line > 0 ? e.Line : p.Line, field, e.Message); }
         }
@@ -77,11 +78,25 @@ internal sealed class ManifestReader(ContentCompiler compiler, string file)
                     Error(p.Line, "settings." + p.Name, "unknown settings section");
                     continue;
                 }
-                try { result[p.Name] = compiler.Values.Data(p.Value, type, null, -1, skip: null).Build(NoObjects, 0)!; }
+                try { result[p.Name] = Build(compiler.Values.Data(p.Value, type, null, -1, skip: null))!; }
                 catch (ContentValueException e) { Error(e.Line > 0 ? e.Line : p.Line, "settings." + p.Name, e.Message); }
             }
         foreach (var (name, type) in sections)
             if (!result.ContainsKey(name)) result[name] = Activator.CreateInstance(type)!;
         return result;
+    }
+
+    // A setter that refuses a value (a negative friction) is a fault of the content, like a wrong type.
+    static object? Build(DataPlan plan)
+    {
+        try
+        {
+            return plan.Build(NoObjects, 0);
+        }
+        catch (Exception e) when (e is TargetInvocationException or ArgumentException or InvalidOperationException)
+        {
+            var cause = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
+            throw new ContentValueException("the value was refused: " + cause.Message);
+        }
     }
 }

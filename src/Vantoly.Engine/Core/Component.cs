@@ -72,17 +72,17 @@ public abstract class Component
 
     /// <summary>Calls this component's own parameterless operation after <paramref name="delay"/> seconds of game time.</summary>
     /// <remarks>Name the operation with <c>nameof</c>. The call survives deactivation and dies with the component.</remarks>
-    public void Schedule(string operation, float delay) => Runtime.Scheduler.Schedule(this, operation, delay, 0f);
+    public void Schedule(string operation, float delay) => Runtime.Schedule(this, operation, delay, 0f);
 
     /// <summary>Calls the operation after <paramref name="delay"/> seconds, then every <paramref name="interval"/> seconds.</summary>
     public void ScheduleRepeating(string operation, float delay, float interval) =>
-        Runtime.Scheduler.Schedule(this, operation, delay, interval);
+        Runtime.Schedule(this, operation, delay, interval);
 
-    public void CancelScheduled(string operation) => SceneObject.Scene?.Runtime.Scheduler.Cancel(this, operation);
+    public void CancelScheduled(string operation) => SceneObject.Scene?.Runtime.CancelScheduled(this, operation);
 
-    public void CancelScheduled() => SceneObject.Scene?.Runtime.Scheduler.CancelAll(this);
+    public void CancelScheduled() => SceneObject.Scene?.Runtime.CancelScheduled(this);
 
-    public bool IsScheduled(string operation) => SceneObject.Scene?.Runtime.Scheduler.IsScheduled(this, operation) ?? false;
+    public bool IsScheduled(string operation) => SceneObject.Scene?.Runtime.IsScheduled(this, operation) ?? false;
 
     public override string ToString() => $"{SceneObject?.Path}:{GetType().Name}";
 }

@@ -57,7 +57,7 @@ internal sealed class Lifecycle
         Deactivate(c);
         bool wasCreated = c.IsCreated;
         c.IsDestroyed = true;
-        _runtime.Scheduler.CancelAll(c);
+        _runtime.CancelScheduled(c);
         if (wasCreated) Call(c, static x => x.RunDestroy());
     }
 

@@ -5,7 +5,7 @@ namespace Vantoly.Engine.Input;
 
 /// <summary>
 /// What the devices reported for the coming frame. A backend (the window, the headless host, a replay)
-/// fills it before <see cref="Core.Runtime.Frame"/>; the frame clears the one-frame flags at its end.
+/// fills it before <see cref="Runtime.Frame"/>; the frame clears the one-frame flags at its end.
 /// </summary>
 public sealed class InputState
 {

@@ -33,10 +33,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>Friction and bounciness; null for the default surface.</summary>
+    /// <remarks>A change takes effect at the next step, on the contacts already touching too.</remarks>
     public PhysicMaterial? Material
     {
         get => _material;
-        set { _material = value; MarkShapeChanged(); }
+        set { _material = value; MaterialChanged = World is not null; }
     }
 
     /// <summary>The body this collider moves with, or null when it is static or not in the world.</summary>
@@ -79,6 +80,7 @@ public abstract class Collider : Component
     internal Vector3 BuiltScale;
     internal Matrix4x4 BuiltPlacement;
     internal bool ShapeChanged;
+    internal bool MaterialChanged;
     internal int MovedStep;
     internal Vector3 StaticPosition;
     internal Quaternion StaticRotation;

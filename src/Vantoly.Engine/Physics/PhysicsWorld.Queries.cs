@@ -2,7 +2,6 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-using Vantoly.Engine.Core;
 
 namespace Vantoly.Engine.Physics;
 
@@ -65,6 +64,26 @@ public sealed partial class PhysicsWorld
         QueryTriggers triggers = QueryTriggers.UseSetting)
     {
         Overlap(centre, radius, layerMask, triggers);
+        int n = Math.Min(results.Length, _overlaps.Count);
+        for (int i = 0; i < n; i++) results[i] = _overlaps[i];
+        _overlaps.Clear();
+        return n;
+    }
+
+    /// <summary>The colliders on layers in <paramref name="layerMask"/> that overlap the box, in joining order; returns how many.</summary>
+    /// <param name="halfExtents">Half the box's size along its own axes.</param>
+    public int OverlapBox(Vector3 centre, Vector3 halfExtents, Quaternion rotation, int layerMask, Span<Collider> results,
+        QueryTriggers triggers = QueryTriggers.UseSetting)
+    {
+        _overlaps.Clear();
+        if (halfExtents.X > 0f && halfExtents.Y > 0f && halfExtents.Z > 0f)
+        {
+            var reach = Vector3.Abs(Vector3.Transform(new Vector3(halfExtents.X, 0f, 0f), rotation))
+                + Vector3.Abs(Vector3.Transform(new Vector3(0f, halfExtents.Y, 0f), rotation))
+                + Vector3.Abs(Vector3.Transform(new Vector3(0f, 0f, halfExtents.Z), rotation));
+            var box = SupportPrimitives.CreateBox(halfExtents.ToJ());
+            Overlap(box, centre, rotation.ToJ(), reach, layerMask, triggers);
+        }
         int n = Math.Min(results.Length, _overlaps.Count);
         for (int i = 0; i < n; i++) results[i] = _overlaps[i];
         _overlaps.Clear();
@@ -143,21 +162,28 @@ public sealed partial class PhysicsWorld
     {
         _overlaps.Clear();
         if (!(radius >= 0f)) return;
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
+        Overlap(sphere, centre, JQuaternion.Identity, new Vector3(radius), layerMask, triggers);
+    }
+
+    /// <summary>Fills <see cref="_overlaps"/> with the colliders that <paramref name="probe"/>, placed so, overlaps.</summary>
+    /// <param name="reach">Half the size of the probe's bounds along the world's axes.</param>
+    void Overlap<T>(in T probe, Vector3 centre, JQuaternion orientation, Vector3 reach, int layerMask, QueryTriggers triggers)
+        where T : ISupportMappable
+    {
         BeginQuery(layerMask, triggers);
-        var box = new JBoundingBox((centre - new Vector3(radius)).ToJ(), (centre + new Vector3(radius)).ToJ());
+        var box = new JBoundingBox((centre - reach).ToJ(), (centre + reach).ToJ());
         var sink = new ProxySink(_candidates);
         _world.DynamicTree.Query(ref sink, box);
-        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
-        var identity = JQuaternion.Identity;
         var at = centre.ToJ();
         foreach (var proxy in _candidates)
         {
             if (proxy is not RigidBodyShape shape || !Accepts(proxy) || proxy is not IColliderShape { Collider: var c }) continue;
             if (_overlaps.Contains(c)) continue;
             var body = shape.RigidBody;
-            var orientation = body.Orientation;
+            var bodyOrientation = body.Orientation;
             var position = body.Position;
-            if (NarrowPhase.Overlap(sphere, shape, identity, orientation, at, position)) _overlaps.Add(c);
+            if (NarrowPhase.Overlap(probe, shape, orientation, bodyOrientation, at, position)) _overlaps.Add(c);
         }
         _candidates.Clear();
         _overlaps.Sort(static (a, b) => a.Id.CompareTo(b.Id));

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
                 Detach(c);
                 Attach(c);
             }
+            else if (c.MaterialChanged) ApplyMaterial(c);
         }
         foreach (var c in _statics)
         {
@@ -101,20 +102,28 @@ public sealed partial class PhysicsWorld
     {
         var jb = body.Body!;
         body.ClearPendingForces();
+        if (!KinematicStep(body, step, out var linear, out var angular))
+            jb.Position = (body.HasTargetPosition ? body.TargetPosition : body.Transform.Position).ToJ();
+        jb.Velocity = linear.ToJ();
+        jb.AngularVelocity = angular.ToJ();
+        if (linear != Vector3.Zero || angular != Vector3.Zero) jb.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// The velocities that take a kinematic body from its simulated pose to its target over one step; false,
+    /// with no linear velocity, when the target is so far that the body is placed there instead.
+    /// </summary>
+    internal static bool KinematicStep(RigidBody body, float step, out Vector3 linear, out Vector3 angular)
+    {
+        var jb = body.Body!;
         var t = body.Transform;
         var targetPosition = body.HasTargetPosition ? body.TargetPosition : t.Position;
         var targetRotation = body.HasTargetRotation ? body.TargetRotation : t.Rotation;
-        var position = jb.Position.ToNumerics();
-        var rotation = jb.Orientation.ToNumerics();
-        var move = targetPosition - position;
-        if (move.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance)
-        {
-            jb.Position = targetPosition.ToJ();
-            move = Vector3.Zero;
-        }
-        jb.Velocity = (move / step).ToJ();
-        jb.AngularVelocity = (AngularStep(rotation, targetRotation) / step).ToJ();
-        if (move != Vector3.Zero || targetRotation != rotation) jb.SetActivationState(true);
+        var move = targetPosition - jb.Position.ToNumerics();
+        angular = AngularStep(jb.Orientation.ToNumerics(), targetRotation) / step;
+        bool swept = move.LengthSquared() <= KinematicTeleportDistance * KinematicTeleportDistance;
+        linear = swept ? move / step : Vector3.Zero;
+        return swept;
     }
 
     /// <summary>The rotation vector (axis times angle) that turns <paramref name="from"/> into <paramref name="to"/> the short way.</summary>

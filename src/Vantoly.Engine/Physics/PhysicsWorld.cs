@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             SolveMode = SolveMode.Deterministic,
         };
         InitQueries();
+        _world.PreSubStep += CombineFriction;
     }
 
     /// <summary>Creates the simulation and makes it the runtime's physics; do it before the first scene is built.</summary>
@@ -307,6 +308,11 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         ApplyMaterial(owner?.Colliders ?? null, c, jb);
     }
 
+    void ApplyMaterial(Collider c)
+    {
+        if (c.SimulationBody is { } jb) ApplyMaterial(c.Owner?.Colliders, c, jb);
+    }
+
     void Detach(Collider c)
     {
         if (c.Owner is { } owner)
@@ -337,8 +343,9 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         return Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(offset);
     }
 
-    static void ApplyMaterial(List<Collider>? bodyColliders, Collider c, JBody jb)
+    void ApplyMaterial(List<Collider>? bodyColliders, Collider c, JBody jb)
     {
+        c.MaterialChanged = false;
         if (c.IsTrigger) return;
         // A body has one surface: its first solid collider's.
         if (bodyColliders is not null)
@@ -346,6 +353,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
                 if (!other.IsTrigger) { if (other != c) return; break; }
         var m = c.Material;
         jb.Friction = m?.Friction ?? DefaultFriction;
+        if (m?.FrictionCombine == PhysicMaterialCombine.Minimum) _minimumFrictionSeen = true;
         jb.Restitution = Math.Clamp(m?.Bounciness ?? 0f, 0f, 1f);
     }
 

@@ -106,6 +106,20 @@ public sealed class RigidBody : Component
     [Transient]
     public Quaternion Rotation => Body?.Orientation.ToNumerics() ?? Transform.Rotation;
 
+    /// <summary>The velocity of the body's material at <paramref name="worldPoint"/>, its turning included.</summary>
+    /// <remarks>
+    /// For a kinematic body, the velocity of the coming step, toward the pose its transform or a move now holds:
+    /// what it will carry a body resting on it with.
+    /// </remarks>
+    public Vector3 GetPointVelocity(Vector3 worldPoint)
+    {
+        var linear = Velocity;
+        var angular = AngularVelocity;
+        if (Body is not null && IsKinematic && SimulatedKinematic)
+            PhysicsWorld.KinematicStep(this, Runtime.Clock.FixedDeltaTime, out linear, out angular);
+        return linear + Vector3.Cross(angular, worldPoint - Position);
+    }
+
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         switch (mode)

@@ -38,7 +38,7 @@ public sealed class Camera : Component
     /// <summary>The first live main camera, or null.</summary>
     public static Camera? Main(Scene scene)
     {
-        foreach (var camera in RenderRegistry.Of(scene.Runtime).Cameras)
+        foreach (var camera in scene.Runtime.Rendering.Cameras)
             if (camera.IsMain || camera.SceneObject.Tag == MainCameraTag) return camera;
         return null;
     }
@@ -118,7 +118,7 @@ public sealed class Camera : Component
         }
     }
 
-    protected override void OnEnable() => RenderRegistry.Of(Runtime).Add(this);
+    protected override void OnEnable() => Runtime.Rendering.Add(this);
 
-    protected override void OnDisable() => RenderRegistry.Of(Runtime).Remove(this);
+    protected override void OnDisable() => Runtime.Rendering.Remove(this);
 }

@@ -18,11 +18,11 @@ public sealed class DirectionalLight : Component
     /// <summary>The first live light, or null.</summary>
     public static DirectionalLight? Main(Scene scene)
     {
-        var lights = RenderRegistry.Of(scene.Runtime).Lights;
+        var lights = scene.Runtime.Rendering.Lights;
         return lights.Length > 0 ? lights[0] : null;
     }
 
-    protected override void OnEnable() => RenderRegistry.Of(Runtime).Add(this);
+    protected override void OnEnable() => Runtime.Rendering.Add(this);
 
-    protected override void OnDisable() => RenderRegistry.Of(Runtime).Remove(this);
+    protected override void OnDisable() => Runtime.Rendering.Remove(this);
 }

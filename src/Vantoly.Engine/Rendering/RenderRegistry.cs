@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Vantoly.Engine.Core;
 
 namespace Vantoly.Engine.Rendering;
 
@@ -22,17 +21,6 @@ public sealed class RenderRegistry
 
     /// <summary>Every live renderer (particle effects too), in no particular order: sort by sorting layer and render queue to draw.</summary>
     public ReadOnlySpan<Renderer> Renderers => CollectionsMarshal.AsSpan(_renderers);
-
-    public static RenderRegistry Of(Runtime runtime)
-    {
-        var registry = runtime.Services.Get<RenderRegistry>();
-        if (registry is null)
-        {
-            registry = new RenderRegistry();
-            runtime.Services.Set(registry);
-        }
-        return registry;
-    }
 
     internal void Add(Camera camera) => _cameras.Add(camera);
     internal void Remove(Camera camera) => _cameras.Remove(camera);

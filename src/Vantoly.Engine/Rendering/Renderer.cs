@@ -35,7 +35,7 @@ public abstract class Renderer : Component
     /// <summary>Drawn by cameras whose culling mask has the object's layer.</summary>
     public bool IsSeenBy(Camera camera) => (camera.CullingMask & (1 << SceneObject.Layer)) != 0;
 
-    protected override void OnEnable() => RenderRegistry.Of(Runtime).Add(this);
+    protected override void OnEnable() => Runtime.Rendering.Add(this);
 
-    protected override void OnDisable() => RenderRegistry.Of(Runtime).Remove(this);
+    protected override void OnDisable() => Runtime.Rendering.Remove(this);
 }

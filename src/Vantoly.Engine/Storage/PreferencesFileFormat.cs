@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Vantoly.Engine.Storage;
@@ -48,7 +49,7 @@ static class PreferencesFileFormat
         var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         var text = bytes.AsSpan();
         // An editor may have saved the file with a byte-order mark; the values are still good.
-        if (text.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
+        if (text.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
         var reader = new Utf8JsonReader(text);
         try
         {
@@ -89,8 +90,6 @@ static class PreferencesFileFormat
         }
         return values;
     }
-
-    static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
     static void ReadSection(ref Utf8JsonReader reader, PreferenceKind kind, string section, Dictionary<string, PreferenceValue> values, List<string> dropped)
     {

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text;
 using Microsoft.Win32.SafeHandles;
 
 namespace Vantoly.Engine.Storage;
@@ -25,6 +26,13 @@ public static class RegularFile
         var bytes = new byte[length];
         stream.ReadExactly(bytes);
         return bytes;
+    }
+
+    /// <summary>The file as UTF-8 text, without the byte-order mark an editor may have put first.</summary>
+    public static string ReadAllText(string path, long maxBytes)
+    {
+        var bytes = ReadAll(path, maxBytes).AsSpan();
+        return Encoding.UTF8.GetString(bytes.StartsWith(Encoding.UTF8.Preamble) ? bytes[Encoding.UTF8.Preamble.Length..] : bytes);
     }
 
     static FileStream Open(string path)

@@ -19,6 +19,12 @@ public static class UserDirectories
         : OperatingSystem.IsMacOS() ? Path.Combine(Home, "Library", "Logs", TitleName)
         : Xdg(Environment.GetEnvironmentVariable("XDG_STATE_HOME"), Home, Path.Combine(".local", "state"));
 
+    /// <summary>Files the game can make again, kept to save the time.</summary>
+    public static string Cache =>
+        OperatingSystem.IsWindows() ? Path.Combine(Folder(Environment.SpecialFolder.LocalApplicationData), TitleName, "Cache")
+        : OperatingSystem.IsMacOS() ? Path.Combine(Home, "Library", "Caches", TitleName)
+        : Xdg(Environment.GetEnvironmentVariable("XDG_CACHE_HOME"), Home, ".cache");
+
     /// <summary>The variable's directory when it is an absolute path (relative ones are ignored), else the fallback under home.</summary>
     internal static string Xdg(string? variable, string home, string fallbackUnderHome) =>
         Path.Combine(!string.IsNullOrEmpty(variable) && Path.IsPathRooted(variable) ? variable : Path.Combine(home, fallbackUnderHome), LowerName);

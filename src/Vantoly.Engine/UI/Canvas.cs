@@ -73,7 +73,7 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, byWidth + (byHeight - byWidth) * match);
     }
 
-    protected override void OnEnable() => UIRegistry.Of(Runtime).Add(this);
+    protected override void OnEnable() => Runtime.Canvases.Add(this);
 
-    protected override void OnDisable() => UIRegistry.Of(Runtime).Remove(this);
+    protected override void OnDisable() => Runtime.Canvases.Remove(this);
 }

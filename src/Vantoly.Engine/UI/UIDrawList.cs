@@ -21,7 +21,7 @@ public sealed class UIDrawList
     public void Build(Runtime runtime)
     {
         _count = 0;
-        SortCanvases(UIRegistry.Of(runtime).Canvases);
+        SortCanvases(runtime.Canvases.Canvases);
         foreach (var canvas in _canvases)
             Visit(canvas.SceneObject, canvas, UILayout.OfCanvas(canvas), new GroupState(1f, true, true), isRoot: true);
     }

@@ -1,5 +1,3 @@
-using Vantoly.Engine.Core;
-
 namespace Vantoly.Engine.UI;
 
 /// <summary>The live canvases of one runtime, in the order they were enabled.</summary>
@@ -8,17 +6,6 @@ internal sealed class UIRegistry
     readonly List<Canvas> _canvases = [];
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
-
-    public static UIRegistry Of(Runtime runtime)
-    {
-        var registry = runtime.Services.Get<UIRegistry>();
-        if (registry is null)
-        {
-            registry = new UIRegistry();
-            runtime.Services.Set(registry);
-        }
-        return registry;
-    }
 
     public void Add(Canvas canvas) => _canvases.Add(canvas);
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Rendering;
-using Vantoly.Engine.Tweening;
 
 namespace Vantoly.Game;
 

@@ -45,7 +45,7 @@ public class GX_CoinManager : Component
     [Transient] public DateTimeOffset currentDate;
     [Transient] public DateTimeOffset oldDate;
 
-    TimeProvider Clock => Runtime.Services.Get<TimeProvider>() ?? TimeProvider.System;
+    TimeProvider Clock => Runtime.WallClock;
 
     protected override void OnCreate()
     {

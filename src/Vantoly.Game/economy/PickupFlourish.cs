@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantoly.Engine;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Tweening;
 

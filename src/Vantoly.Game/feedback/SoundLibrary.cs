@@ -71,6 +71,14 @@ public static class SoundLibrary
     public static SynthesizedClip CreateMusic(int seed = DefaultSeed) =>
         MusicLoop.Create(BackgroundMusic, Offset(seed, BackgroundMusic));
 
+    /// <summary>Every clip of the game: the event clips, the footsteps and the music, the music made beside the rest.</summary>
+    public static IReadOnlyList<SynthesizedClip> CreateAll(int seed = DefaultSeed)
+    {
+        var music = Task.Run(() => CreateMusic(seed));
+        var events = CreateEventClips(seed);
+        return [.. events.Values, .. CreateSteps(seed), music.Result];
+    }
+
     // Each sound draws from its own stream, so adding or retuning one sound leaves the others unchanged.
     // string.GetHashCode is randomised per process, hence a fixed hash.
     static int Offset(int seed, string name)

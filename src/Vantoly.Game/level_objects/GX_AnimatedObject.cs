@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantoly.Engine.Audio;
 using Vantoly.Engine.Core;
+using Vantoly.Engine.Physics;
 using Vantoly.Engine.Tweening;
 
 namespace Vantoly.Game;
@@ -15,9 +16,10 @@ namespace Vantoly.Game;
 /// <see cref="GX_InteractiveObject.triggerInteractionOnStart"/> is set. Every move starts from the current
 /// pose, so a switch flipped half-way reverses smoothly.
 /// </remarks>
-public class GX_AnimatedObject : GX_InteractiveObject
+public class GX_AnimatedObject : GX_InteractiveObject, IUpdate
 {
     const float ReturnTimeFactor = 0.5f;
+    const int MaxOverlaps = 16;
 
     public float animationTime = 1f;
     public bool pingPongLoop;
@@ -32,25 +34,56 @@ public class GX_AnimatedObject : GX_InteractiveObject
     public AudioClip? enableSound;
     public AudioClip? disableSound;
 
+    /// <summary>
+    /// The way back to rest holds while the player stands where this object's box rests, and goes on once he
+    /// has left: a door closing under the thief would lift him into its frame and fling him over it.
+    /// </summary>
+    public bool waitForPlayerToLeave;
+
     Action _animationComplete = null!;
     Action _triggerInteraction = null!;
+    Action _returned = null!;
+    BoxCollider? _box;
+    bool _returning;
+    bool _returnHeld;
+    readonly Collider[] _overlaps = new Collider[MaxOverlaps];
 
     protected override void OnCreate()
     {
         _animationComplete = AnimationComplete;
         // Through the virtual slot, so that a subclass's own switching-on runs each cycle.
         _triggerInteraction = () => TriggerInteraction();
+        _returned = () => _returning = false;
     }
 
     protected override void OnStart()
     {
         startingLocalPosition = Transform.LocalPosition;
         startingRotation = Transform.LocalEulerAngles;
+        _box = SceneObject.GetComponent<BoxCollider>();
         if (triggerInteractionOnStart) TriggerInteraction();
+    }
+
+    public void Update()
+    {
+        if (!waitForPlayerToLeave || !(_returning || _returnHeld)) return;
+        bool blocked = PlayerInTheWay();
+        if (blocked && _returning)
+        {
+            Runtime.Tweens.Cancel(SceneObject);
+            _returning = false;
+            _returnHeld = true;
+        }
+        else if (!blocked && _returnHeld)
+        {
+            _returnHeld = false;
+            Return();
+        }
     }
 
     public override void TriggerInteraction()
     {
+        _returning = _returnHeld = false;
         Runtime.Tweens.Cancel(SceneObject);
         VibrationManager.VibrateMedium();
         if (enableSound is not null) SoundManager.Instance?.Play(enableSound);
@@ -83,8 +116,32 @@ public class GX_AnimatedObject : GX_InteractiveObject
         Runtime.Tweens.Cancel(SceneObject);
         VibrationManager.VibrateFailure();
         if (disableSound is not null) SoundManager.Instance?.Play(disableSound);
-        if (PositionAnimation) MovePosition(startingLocalPosition, animationTime * ReturnTimeFactor);
-        if (RotationAnimation) MoveRotation(startingRotation, animationTime * ReturnTimeFactor);
+        _returnHeld = waitForPlayerToLeave && PlayerInTheWay();
+        if (!_returnHeld) Return();
+    }
+
+    void Return()
+    {
+        _returning = waitForPlayerToLeave;
+        if (PositionAnimation) MovePosition(startingLocalPosition, animationTime * ReturnTimeFactor).OnComplete(_returned);
+        if (RotationAnimation) MoveRotation(startingRotation, animationTime * ReturnTimeFactor).OnComplete(_returned);
+    }
+
+    /// <summary>Whether the player's body overlaps this object's box as it stands at rest.</summary>
+    bool PlayerInTheWay()
+    {
+        var world = PhysicsWorld.Of(Runtime);
+        if (_box is null || world is null || SceneObject.Parent is not { } parent) return false;
+        var rotation = parent.Transform.Rotation * EulerAngles.ToQuaternion(startingRotation);
+        var scale = Transform.LossyScale;
+        var centre = parent.Transform.TransformPoint(startingLocalPosition) + Vector3.Transform(_box.Center * scale, rotation);
+        var half = Vector3.Abs(_box.Size * scale) * 0.5f;
+        int count = world.OverlapBox(centre, half, rotation, Layers.Everything, _overlaps, QueryTriggers.Ignore);
+        bool found = false;
+        for (int i = 0; i < count && !found; i++)
+            found = _overlaps[i].SceneObject.GetComponentInParent<GX_Player>() is not null;
+        Array.Clear(_overlaps, 0, count);
+        return found;
     }
 
     Tween MovePosition(Vector3 to, float duration) =>

@@ -43,7 +43,7 @@ public class GX_Bomb : Component, IUpdate, IContactHandler, ITriggerHandler
     {
         startPosition = Transform.LocalPosition;
         startRotation = Transform.Rotation;
-        if (bombModele.Exists()) bombStartScale = bombModele!.Transform.LocalScale;
+        if (bombModele.Exists()) bombStartScale = bombModele.Transform.LocalScale;
     }
 
     public void Update()
@@ -63,8 +63,8 @@ public class GX_Bomb : Component, IUpdate, IContactHandler, ITriggerHandler
         bombTrigger?.SetActive(true);
         if (bombModele.Exists())
         {
-            Runtime.Tweens.Cancel(bombModele!);
-            bombModele!.Transform.LocalScale = bombStartScale;
+            Runtime.Tweens.Cancel(bombModele);
+            bombModele.Transform.LocalScale = bombStartScale;
         }
         Transform.LocalPosition = startPosition;
         Transform.Rotation = startRotation;
@@ -86,7 +86,7 @@ public class GX_Bomb : Component, IUpdate, IContactHandler, ITriggerHandler
             bombRigidbody.IsKinematic = true;
             bombRigidbody.UseGravity = false;
         }
-        if (bombModele.Exists()) Runtime.Tweens.Scale(bombModele!, Vector3.Zero, ShrinkTime);
+        if (bombModele.Exists()) Runtime.Tweens.Scale(bombModele, Vector3.Zero, ShrinkTime);
         SoundManager.Instance?.Play(SoundManager.Instance.bombExplosion);
         VibrationManager.VibrateHeavy();
     }

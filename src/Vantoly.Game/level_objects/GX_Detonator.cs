@@ -53,7 +53,7 @@ public class GX_Detonator : Component, IUpdate, ITriggerHandler
         activated = true;
         sparksParticles?.Play();
         VibrationManager.VibrateMedium();
-        if (stick.Exists()) Runtime.Tweens.MoveLocal(stick!, PlungerDown, PlungerTime);
+        if (stick.Exists()) Runtime.Tweens.MoveLocal(stick, PlungerDown, PlungerTime);
         SoundManager.Instance?.PlayInLoop(SoundManager.Instance.tntBurning);
     }
 
@@ -68,7 +68,7 @@ public class GX_Detonator : Component, IUpdate, ITriggerHandler
             detonatorLine.Evaluate(startingDistance, out spark, out var tangent);
             length = detonatorLine.Length;
             if (sparksParticles.Exists())
-                sparksParticles!.Transform.SetPositionAndRotation(spark, Transform.LookRotation(tangent, Vector3.UnitY));
+                sparksParticles.Transform.SetPositionAndRotation(spark, Transform.LookRotation(tangent, Vector3.UnitY));
         }
         if (fuseRenderer is not null) fuseRenderer.StartDistance = startingDistance;
         if (startingDistance >= length) Explode();
@@ -79,10 +79,10 @@ public class GX_Detonator : Component, IUpdate, ITriggerHandler
         if (exploded) return;
         exploded = true;
         sparksParticles?.Stop();
-        var blast = sparksParticles.Exists() ? sparksParticles!.Transform.Position : Transform.Position;
+        var blast = sparksParticles.Exists() ? sparksParticles.Transform.Position : Transform.Position;
         if (explosionParticles.Exists())
         {
-            explosionParticles!.Transform.Position = blast;
+            explosionParticles.Transform.Position = blast;
             explosionParticles.Play();
             blast = explosionParticles.Transform.Position;
         }

@@ -59,7 +59,7 @@ public class GX_Enemy : Component, IUpdate, ITriggerHandler, IContactHandler
     public void Update()
     {
         var player = GX_Player.Instance;
-        if (!player.Exists() || player!.HasBeenHit || dead || !_playerIsSpotted) return;
+        if (!player.Exists() || player.HasBeenHit || dead || !_playerIsSpotted) return;
         if (player.HasWon)
         {
             _animator?.SetTrigger("Player_Won");

@@ -66,7 +66,8 @@ public class GX_Laser : GX_InteractiveObject, IUpdate
         laserRenderer!.SceneObject.SetActive(true);
         var direction = laserObject.Exists() ? laserObject.Transform.Forward : Transform.Forward;
         var physics = PhysicsWorld.Of(Runtime);
-        bool struck = physics is not null && physics.Raycast(origin, direction, LaserReach, collideWithLaser, out hit);
+        // Only solids: a trigger volume is larger than the body it belongs to, and would kill short of it.
+        bool struck = physics is not null && physics.Raycast(origin, direction, LaserReach, collideWithLaser, out hit, QueryTriggers.Ignore);
 
         if (struck && hit.Collider.SceneObject.Tag == PlayerTag)
         {

@@ -1,3 +1,4 @@
+using Vantoly.Engine;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Physics;
 using Vantoly.Engine.Rendering;

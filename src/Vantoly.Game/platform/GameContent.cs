@@ -1,4 +1,5 @@
 using Vantoly.Engine.Audio;
+using Vantoly.Engine.Audio.Synthesis;
 using Vantoly.Engine.Content;
 using Vantoly.Engine.Physics;
 using Vantoly.Engine.Rendering;
@@ -13,20 +14,33 @@ namespace Vantoly.Game;
 public static class GameContent
 {
     public const string PhysicsSection = "physics";
+    public const string ClipCacheFile = "sounds.bin";
 
     // Synthesis takes a noticeable moment; one set of clips serves every load of the process.
-    static readonly Lazy<IReadOnlyList<AudioClip>> Clips = new(CreateClips);
+    static readonly ClipSet Clips = new();
 
-    public static ContentLibrary Load(string contentRoot) => Load(new DirectoryContentFiles(contentRoot));
+    sealed class ClipSet
+    {
+        IReadOnlyList<AudioClip>? _clips;
+
+        public IReadOnlyList<AudioClip> Get(string? cacheDirectory)
+        {
+            lock (this) return _clips ??= [.. Synthesize(cacheDirectory).Select(c => new AudioClip(c.Name, c.Samples, c.SampleRate))];
+        }
+    }
+
+    /// <param name="clipCacheDirectory">Where the synthesised clips are kept between runs; null makes them afresh.</param>
+    public static ContentLibrary Load(string contentRoot, string? clipCacheDirectory = null) =>
+        Load(new DirectoryContentFiles(contentRoot), clipCacheDirectory);
 
     /// <summary>Reads and checks the content; throws one <see cref="ContentException"/> with every fault.</summary>
-    public static ContentLibrary Load(IContentFiles files)
+    public static ContentLibrary Load(IContentFiles files, string? clipCacheDirectory = null)
     {
         var loader = new ContentLoader()
             .RegisterAssembly(typeof(GameContent).Assembly)
             .RegisterSettings<PhysicsSettings>(PhysicsSection);
         foreach (var type in Enum.GetValues<PrimitiveType>()) loader.Assets.Add(type.ToString(), Primitives.Get(type));
-        foreach (var clip in Clips.Value) loader.Assets.Add(clip.Name, clip);
+        foreach (var clip in Clips.Get(clipCacheDirectory)) loader.Assets.Add(clip.Name, clip);
         var content = loader.Load(files);
         LevelValidation.ThrowIfBroken(content);
         return content;
@@ -43,14 +57,14 @@ public static class GameContent
         throw new DirectoryNotFoundException($"No content directory with a manifest was found from {startDirectory} upwards.");
     }
 
-    static IReadOnlyList<AudioClip> CreateClips()
-    {
-        var clips = new List<AudioClip>();
-        foreach (var clip in SoundLibrary.CreateEventClips().Values) clips.Add(ToAudioClip(clip));
-        foreach (var clip in SoundLibrary.CreateSteps()) clips.Add(ToAudioClip(clip));
-        clips.Add(ToAudioClip(SoundLibrary.CreateMusic()));
-        return clips;
-    }
+    static IReadOnlyList<SynthesizedClip> Synthesize(string? cacheDirectory) => cacheDirectory is null
+        ? SoundLibrary.CreateAll()
+        : ClipCache.GetOrMake(Path.Combine(cacheDirectory, ClipCacheFile), ClipCacheKey, () => SoundLibrary.CreateAll());
 
-    static AudioClip ToAudioClip(Vantoly.Engine.Audio.Synthesis.SynthesizedClip clip) => new(clip.Name, clip.Samples, clip.SampleRate);
+    /// <summary>
+    /// What the clips are made from: the seed, and the code of the recipes and of the synthesiser, whose
+    /// builds are deterministic, so their module ids change exactly when the code does.
+    /// </summary>
+    public static string ClipCacheKey { get; } = string.Join(';', SoundLibrary.DefaultSeed, SoundCanvas.DefaultSampleRate,
+        typeof(SoundLibrary).Assembly.ManifestModule.ModuleVersionId, typeof(SoundCanvas).Assembly.ManifestModule.ModuleVersionId);
 }

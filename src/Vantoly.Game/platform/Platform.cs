@@ -1,4 +1,4 @@
-using Vantoly.Engine.Core;
+using Vantoly.Engine;
 using Vantoly.Engine.Diagnostics;
 using Vantoly.Engine.Services;
 using Vantoly.Engine.Storage;

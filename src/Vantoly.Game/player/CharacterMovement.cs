@@ -69,8 +69,16 @@ public partial class CharacterMovement : Component, IFixedUpdate, IUpdate
     public SceneObject? TargetMove;
     public float MoveMultiplier = 0.1f;
 
+    /// <summary>
+    /// The body collider's surface while the avatar drives it: without friction, so that the drive reaches its
+    /// speed. Standing, the collider keeps its own, so that the character stays put on a slope.
+    /// </summary>
+    public PhysicMaterial? runningMaterial;
+
     readonly RaycastHit[] _groundHits = new RaycastHit[MaxGroundHits];
     GX_Player? _player;
+    PhysicMaterial? _standingMaterial;
+    Vector3 _carriedVelocity;
 
     public float CurrentMovementSpeedRatio => currentForce;
 
@@ -104,6 +112,7 @@ public partial class CharacterMovement : Component, IFixedUpdate, IUpdate
         nameText?.SceneObject.SetActive(false);
         smokeBehind?.Stop();
         currentAnimator = animatorController;
+        _standingMaterial = characterCollider?.Material;
         CancelScheduled();
     }
 
@@ -114,13 +123,19 @@ public partial class CharacterMovement : Component, IFixedUpdate, IUpdate
 
         var origin = Transform.Position + ProbeHeight * Vector3.UnitY;
         var down = -Transform.Up;
-        if (!world.Raycast(origin, down, GroundProbeDistance, layerMask, out hit) && canMove)
+        bool ground = world.Raycast(origin, down, GroundProbeDistance, layerMask, out hit);
+        bool pulledBack = !ground && canMove;
+        if (pulledBack)
             GX_GameManager.Instance?.RepositionPlayer();
+        bool standing = ground && hit.Distance <= AirborneProbeDistance;
+        var groundVelocity = standing && hit.Collider.AttachedRigidBody is { } carrier ? carrier.GetPointVelocity(hit.Point) : Vector3.Zero;
         SaveLastSafePosition();
 
-        if (canMove) Drive();
+        ChooseSurface(canMove && _player is not null ? _player.CurrentMovementForce() : 0f);
+        if (canMove) Drive(groundVelocity);
 
-        if (world.Raycast(origin, down, AirborneProbeDistance, layerMask, out hit) || !canMove) return;
+        // Just put back on safe ground, the character gets no weight to fall with.
+        if (pulledBack || world.Raycast(origin, down, AirborneProbeDistance, layerMask, out hit) || !canMove) return;
         rigd.AddForce(-Vector3.UnitY * characterGravityForce);
     }
 
@@ -132,8 +147,11 @@ public partial class CharacterMovement : Component, IFixedUpdate, IUpdate
         FollowGroundWithMarker();
     }
 
-    /// <summary>Turns, raises the dust, steers the velocity and feeds the run cycle: one physics step of play.</summary>
-    void Drive()
+    /// <summary>
+    /// Turns, raises the dust, steers the velocity and feeds the run cycle: one physics step of play. Only the
+    /// character's own motion is steered, on top of what it stands on: a moving platform carries it as it goes.
+    /// </summary>
+    void Drive(Vector3 groundVelocity)
     {
         float step = Runtime.Clock.FixedDeltaTime;
         var target = _player?.CurrentTargetRotation() ?? Transform.Rotation;
@@ -146,19 +164,28 @@ public partial class CharacterMovement : Component, IFixedUpdate, IUpdate
             else if (smokeBehind.IsAlive) smokeBehind.Stop();
         }
 
-        var velocity = rigd!.Velocity;
+        var carried = new Vector3(groundVelocity.X, 0f, groundVelocity.Z);
+        var own = rigd!.Velocity - _carriedVelocity;
         if (_player is not null && _player.StepBackVelocity(step, out var back))
-            velocity = new Vector3(back.X, velocity.Y, back.Z);
+            own = new Vector3(back.X, own.Y, back.Z);
         else
         {
             var forward = Transform.Forward;
-            var goal = new Vector3(force * forward.X, force * forward.Y + velocity.Y, force * forward.Z);
-            velocity += (goal - velocity) * Math.Clamp(movementLerpPower * step, 0f, 1f);
+            var goal = new Vector3(force * forward.X, force * forward.Y + own.Y, force * forward.Z);
+            own += (goal - own) * Math.Clamp(movementLerpPower * step, 0f, 1f);
         }
-        rigd.Velocity = velocity;
-        animatorController?.SetFloat(AnimatorMovementParameterName, velocity.Length() * AnimatorSpeedScale);
+        rigd.Velocity = own + carried;
+        _carriedVelocity = carried;
+        animatorController?.SetFloat(AnimatorMovementParameterName, own.Length() * AnimatorSpeedScale);
 
         if (offsetParent is not null) offsetParent.Transform.Rotation = Quaternion.Identity;
+    }
+
+    void ChooseSurface(float force)
+    {
+        if (characterCollider is null || runningMaterial is null) return;
+        var surface = force > DustForceThreshold ? runningMaterial : _standingMaterial;
+        if (characterCollider.Material != surface) characterCollider.Material = surface;
     }
 
     /// <summary>Records, in the level director, the ground point nearest the character (looked for along its run), raised a little.</summary>
@@ -174,6 +201,9 @@ public partial class CharacterMovement : Component, IFixedUpdate, IUpdate
         var velocity = rigd?.Velocity ?? Vector3.Zero;
         var heading = velocity.LengthSquared() > 1e-12f ? Vector3.Normalize(velocity) : Vector3.Zero;
         var probe = RepositionTransform.Transform.Position + _SpeedWallSlide * heading;
+        // Looked for from the cast's height: from below a rim the nearest point would be on the cliff, and the
+        // pull-back would press the character into it instead of lifting it onto the ground.
+        probe.Y = MathF.Max(probe.Y, position.Y + ProbeHeight);
         var best = Vector3.Zero;
         float bestDistance = float.PositiveInfinity;
         for (int i = 0; i < count; i++)

@@ -14,8 +14,6 @@ namespace Vantoly.Game;
 /// </summary>
 public class GX_CameraFraming : Component, ILateUpdate
 {
-    const string GroundLayerName = "Ground";
-
     // The thief is kept within this share of the window's width from its middle, whatever the room.
     const float MaxThiefOffCentre = 0.28f;
 
@@ -30,8 +28,8 @@ public class GX_CameraFraming : Component, ILateUpdate
     public float maxFieldOfView = 64f;
     /// <summary>How quickly the view settles on a new framing, per second.</summary>
     public float settleRate = 4f;
-    /// <summary>How far behind the thief the view looks for the near end of the ground, along z.</summary>
-    public float lookBehind = 8f;
+    /// <summary>How far behind the thief the view looks for the near end of the ground, along z: further than the view's bottom edge ever reaches.</summary>
+    public float lookBehind = 12f;
     /// <summary>Ground kept in view between the thief and the view's bottom edge, world units.</summary>
     public float keepBehind = 4f;
 
@@ -152,7 +150,7 @@ public class GX_CameraFraming : Component, ILateUpdate
     void MeasureGround()
     {
         _measured = true;
-        int ground = Runtime.Layers.Mask(GroundLayerName);
+        int ground = Runtime.Layers.Mask(CharacterMovement.GroundLayer);
         foreach (var box in Scene.FindComponents<BoxCollider>())
         {
             if (box.IsTrigger || (ground & (1 << box.Layer)) == 0) continue;

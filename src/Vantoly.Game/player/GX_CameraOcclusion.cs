@@ -32,7 +32,7 @@ public class GX_CameraOcclusion : Component, ILateUpdate
         var carried = thief.lastGrabedObject;
         float step = fadeSpeed * Runtime.Clock.DeltaTime;
 
-        var renderers = RenderRegistry.Of(Runtime).Renderers;
+        var renderers = Runtime.Rendering.Renderers;
         for (int i = 0; i < renderers.Length; i++)
         {
             if (renderers[i] is not MeshRenderer { Mesh: { } mesh } renderer || !renderer.IsActiveAndEnabled || renderer.DrawsOverInterface) continue;

@@ -99,12 +99,16 @@ public partial class GX_GameManager
         LaunchGameplay();
     }
 
-    /// <summary>Pulls the avatar toward the last safe ground point by at most one speed's worth of units: called once per physics step.</summary>
+    /// <summary>
+    /// Pulls the avatar toward the last safe ground point by at most one speed's worth of units: called once per
+    /// physics step. It arrives at rest: speed kept from the fall would carry it on past the point, or through the floor.
+    /// </summary>
     public void RepositionPlayer()
     {
         var avatar = GX_Player.Instance;
         if (!avatar.Exists()) return;
         var body = avatar.Transform;
         body.Position = Motion.MoveTowards(body.Position, lastPlayerSafePosition, avatar.CurrentMovementSpeed());
+        if (avatar.SceneObject.GetComponent<RigidBody>() is { } rigidBody) rigidBody.Velocity = Vector3.Zero;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Input;
+using Vantoly.Engine.Physics;
 
 namespace Vantoly.Game;
 
@@ -55,6 +56,7 @@ public class GX_LevelManager : Component, IUpdate
         }
         var part = Build(levels[levelNb], LevelPosition, p => p.key?.SetActive(LevelKeyAvailable()));
         part.victoryArea?.ActivateVictoryItem(currentLevel);
+        SmoothGround(part.SceneObject, part.SceneObject);
     }
 
     public void SpawnProceduralLevel()
@@ -88,6 +90,7 @@ public class GX_LevelManager : Component, IUpdate
             p.Initialize();
         });
         second.victoryArea?.ActivateVictoryItem(currentLevel);
+        SmoothGround(first.SceneObject, first.SceneObject, second.SceneObject);
     }
 
     public void LevelUp()
@@ -157,6 +160,10 @@ public class GX_LevelManager : Component, IUpdate
         Runtime.Prefs.SetInt(LevelKey, 0);
         return 0;
     }
+
+    /// <summary>One seamless top over the placed level's floor tiles, so that nothing catches where two tiles meet.</summary>
+    void SmoothGround(SceneObject owner, params ReadOnlySpan<SceneObject> roots) =>
+        GroundSurface.Build(owner, Runtime.Layers.Mask(CharacterMovement.GroundLayer), roots);
 
     bool LevelKeyAvailable() => GX_KeyManager.Instance?.LevelKeyAvailable(currentLevel) ?? true;
 

@@ -1,50 +1,44 @@
 using System.Buffers.Binary;
 using Vantoly.Desktop.Fonts;
-using Xunit.Abstractions;
 
 namespace Vantoly.Desktop.Tests.Fonts;
 
-public sealed class FontFileCheckTests(ITestOutputHelper output)
+public sealed class FontFileCheckTests
 {
     static readonly string Sans = FontLibrary.DefaultFontPath;
 
-    bool HaveSans()
-    {
-        if (File.Exists(Sans)) return true;
-        output.WriteLine($"Skipped: {Sans} is not installed (bash .ci/run installs it).");
-        return false;
-    }
+    static void NeedSans() => Skip.IfNot(File.Exists(Sans), $"{Sans} is not installed (bash .ci/run installs it).");
 
-    [Fact]
+    [SkippableFact]
     public void Check_AcceptsEveryInstalledTrueTypeFont()
     {
         var fonts = Directory.Exists("/usr/share/fonts") ? Directory.EnumerateFiles("/usr/share/fonts", "*.ttf", SearchOption.AllDirectories).ToArray() : [];
-        if (fonts.Length == 0 && !HaveSans()) return;
+        if (fonts.Length == 0) NeedSans();
 
         foreach (var font in fonts) Assert.True(FontFileCheck.Problem(font) is null, $"{font}: {FontFileCheck.Problem(font)}");
     }
 
     public static TheoryData<string, int> Cuts => new() { { "header", 8 }, { "directory", 100 }, { "tables", 4000 }, { "outlines", 300_000 }, { "last byte", -1 } };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Cuts))]
     public void Check_RefusesAFontCutShort(string where, int length)
     {
         _ = where;
-        if (!HaveSans()) return;
+        NeedSans();
         var font = File.ReadAllBytes(Sans);
 
         Assert.Throws<InvalidDataException>(() => FontFileCheck.Check(font.AsSpan(0, length > 0 ? length : font.Length + length)));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("loca")]
     [InlineData("cmap")]
     [InlineData("glyf")]
     [InlineData("hhea")]
     public void Check_RefusesATableWhoseRecordPointsPastTheEnd(string tag)
     {
-        if (!HaveSans()) return;
+        NeedSans();
         var font = File.ReadAllBytes(Sans);
         // The table's offset moved to two bytes before the end.
         BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(RecordOf(font, tag) + 8), (uint)font.Length - 2);
@@ -54,10 +48,10 @@ public sealed class FontFileCheckTests(ITestOutputHelper output)
         Assert.Contains($"'{tag}'", error.Message);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Check_RefusesAGlyphWhoseOutlineRunsPastIt()
     {
-        if (!HaveSans()) return;
+        NeedSans();
         var font = File.ReadAllBytes(Sans);
         var (glyf, _) = TableOf(font, "glyf");
         var (head, _) = TableOf(font, "head");

@@ -3,6 +3,7 @@ using Vantoly.Desktop.CommandLine;
 using Vantoly.Desktop.Input;
 using Vantoly.Desktop.Replay;
 using Vantoly.Desktop.Tests.Support;
+using Vantoly.Engine;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Diagnostics;
 using Vantoly.Engine.Storage;

@@ -12,10 +12,8 @@ namespace Vantoly.Desktop.Tests.Solutions;
 /// </summary>
 public sealed class SolutionReplayTests : IDisposable
 {
-    // The first world's levels; the completeness check covers those whose level file exists.
-    const int CheckedLevels = 5;
-    // `--level N` plays through the level sequencer's debug mode, which reports itself as an error.
-    const string DebugModeNotice = "LEVEL MANAGER DEBUG MODE ENABLED";
+    // The first two worlds' levels; the completeness check covers those whose level file exists.
+    const int CheckedLevels = 10;
 
     static readonly string Root = FindRoot();
     internal static readonly string Replays = Path.Combine(Root, "content", "replays");
@@ -44,7 +42,7 @@ public sealed class SolutionReplayTests : IDisposable
 
         var run = GameProcess.Run(["--headless", "--replay", path, "--data-dir", _data], new Dictionary<string, string?>(), TimeSpan.FromMinutes(2));
 
-        var errors = run.Error.Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal) && !l.Contains(DebugModeNotice, StringComparison.Ordinal)).ToList();
+        var errors = run.Error.Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList();
         Assert.True(run.ExitCode == 0 && errors.Count == 0, $"{file}: exit code {run.ExitCode}, errors:\n{string.Join('\n', errors)}\n{run.Error}");
         var name = GX_GameManager.ProgressionName(level!.Value);
         Assert.True(Progression(name).Contains("Complete"),
@@ -52,7 +50,7 @@ public sealed class SolutionReplayTests : IDisposable
     }
 
     [Fact]
-    public void AuthoredLevels_HaveASolution_ForEveryLevelFileOfTheFirstWorld()
+    public void AuthoredLevels_HaveASolution_ForEveryLevelFileOfTheFirstTwoWorlds()
     {
         var missing = Enumerable.Range(1, CheckedLevels)
             .Select(n => $"level{n:00}")

@@ -1,4 +1,5 @@
 using Vantoly.Desktop.Hosting;
+using Vantoly.Engine;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Input;
 

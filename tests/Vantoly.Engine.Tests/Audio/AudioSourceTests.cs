@@ -13,7 +13,7 @@ public sealed class AudioSourceTests
     {
         var runtime = new Runtime(new MemoryPreferences());
         var backend = new RecordingAudioBackend();
-        runtime.Services.Set<IAudioBackend>(backend);
+        runtime.Audio = backend;
         var o = new SceneObject("Effects");
         var source = o.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
@@ -108,7 +108,7 @@ public sealed class AudioSourceTests
 
         runtime.Scene.Add(o);
 
-        var backend = Assert.IsType<RecordingAudioBackend>(runtime.Services.Get<IAudioBackend>());
+        var backend = Assert.IsType<RecordingAudioBackend>(runtime.Audio);
         Assert.Equal([Fuse], backend.Started);
         Assert.True(source.IsPlaying);
     }

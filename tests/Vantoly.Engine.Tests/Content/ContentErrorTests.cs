@@ -143,6 +143,10 @@ public sealed class ContentErrorTests
               "assets": {"hum": {"type": "Probe"}}}
             """, "scene", """{"objects": []}"""], "content.json:2: field 'assets.hum': unknown asset type 'Probe'" },
         { ["content", """
+            {"scenes": ["scene"],
+              "assets": {"ice": {"type": "PhysicMaterial", "Friction": -1}}}
+            """, "scene", """{"objects": []}"""], "content.json:2: field 'assets.ice': the value was refused: A friction is a number from 0. (Parameter 'value')" },
+        { ["content", """
             {"scenes": ["scene",
               "missing"]}
             """, "scene", """{"objects": []}"""], "content.json:2: field 'scenes': no scene file 'missing'" },
@@ -196,6 +200,21 @@ public sealed class ContentErrorTests
 
         var line = Assert.Single(error.Errors);
         Assert.Contains($"templates nest more than {ContentCompiler.MaxTemplateDepth} deep: t/0 → t/1", line.Message);
+    }
+
+    [Fact]
+    public void Load_RefusesAFifoInAFilesPlace_AndReadsAFileSavedWithAByteOrderMark()
+    {
+        using var dir = new Storage.TempDirectory();
+        File.WriteAllText(dir.File("content.json"), """{"scenes": ["scene", "other"]}""");
+        File.WriteAllBytes(dir.File("other.json"), [0xEF, 0xBB, 0xBF, .. "{\"objects\": []}"u8]);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", dir.File("scene.json"))) mkfifo.WaitForExit();
+
+        var error = Assert.Throws<ContentException>(() => TestContent.Loader().Load(dir.Path));
+
+        var line = Assert.Single(error.Errors);
+        Assert.StartsWith("scene.json: the file cannot be read: ", line.ToString());
+        Assert.EndsWith("is not a regular file", line.ToString());
     }
 
     static MemoryContentFiles Files(string[] pairs)

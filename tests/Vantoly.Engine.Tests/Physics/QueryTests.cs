@@ -133,6 +133,22 @@ public sealed class QueryTests
         Assert.Equal(expected, found[..n].Select(c => c.Name));
     }
 
+    [Fact]
+    public void OverlapBox_FindsWhatItsTurnedVolumeOverlaps_NotWhatOnlyItsBoundsReach()
+    {
+        using var scene = new PhysicsScene();
+        // A long thin box turned 45° about y reaches (1.5, 0, 1.5) but not (1.5, 0, -1.5), inside its bounds.
+        scene.Sphere("along", new Vector3(1.5f, 0f, 1.5f), 0.2f, body: false);
+        scene.Sphere("aside", new Vector3(1.5f, 0f, -1.5f), 0.2f, body: false);
+        scene.Frames(1);
+        var found = new Collider[4];
+
+        int n = scene.World.OverlapBox(Vector3.Zero, new Vector3(0.2f, 0.5f, 2.5f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f), Layers.Everything, found);
+
+        Assert.Equal(["along"], found[..n].Select(c => c.Name));
+    }
+
     [Theory]
     [InlineData(3f, 0f, 0f, 1f, 0f, 0f)]
     [InlineData(3f, 3f, 0f, 1f, 1f, 0f)]

@@ -39,7 +39,7 @@ public sealed class MaterialTests
         using var runtime = new Runtime(new MemoryPreferences());
         var renderer = runtime.Scene.CreateObject("Player").AddComponent<MeshRenderer>();
         renderer.Mesh = Primitives.Capsule;
-        var registry = RenderRegistry.Of(runtime);
+        var registry = runtime.Rendering;
 
         Assert.Contains(renderer, registry.Renderers.ToArray());
         renderer.SortingLayer = SortingLayers.UI;

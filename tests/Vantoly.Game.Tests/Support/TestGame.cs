@@ -1,5 +1,5 @@
+using Vantoly.Engine;
 using Vantoly.Engine.Content;
-using Vantoly.Engine.Core;
 using Vantoly.Engine.Hosting;
 using Vantoly.Engine.Storage;
 

@@ -99,7 +99,7 @@ sealed class EconomyScene : ISceneSource
         var game = TestGame.Create(prefs ?? new MemoryPreferences(), runtime =>
         {
             runtime.SceneSource = new EconomyScene { Customize = customize };
-            if (clock is not null) runtime.Services.Set(clock);
+            if (clock is not null) runtime.WallClock = clock;
         });
         game.Load();
         game.Step();

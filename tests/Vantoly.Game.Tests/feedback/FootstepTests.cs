@@ -1,5 +1,4 @@
 using Vantoly.Engine.Audio;
-using Vantoly.Engine.Hosting;
 using Vantoly.Engine.Input;
 using Vantoly.Engine.UI;
 using Vantoly.Game.Tests.Support;
@@ -13,7 +12,7 @@ public sealed class FootstepTests
     {
         var audio = new RecordingAudioBackend();
         using var host = TestGame.Real(storedLevel: 0);
-        host.Runtime.Services.Set<IAudioBackend>(audio);
+        host.Runtime.Audio = audio;
         host.Load();
         host.Advance(0.3f);
         host.Tap(host.Find("Canvas/ScreenOffset/TitleScreen/Play")!.GetComponent<RectTransform>()!.ScreenPosition);

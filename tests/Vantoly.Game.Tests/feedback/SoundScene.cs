@@ -53,7 +53,7 @@ sealed class SoundScene : ISceneSource
     {
         var game = TestGame.Create(prefs, runtime =>
         {
-            runtime.Services.Set<IAudioBackend>(Audio);
+            runtime.Audio = Audio;
             runtime.SceneSource = this;
         });
         game.Load();

@@ -33,7 +33,19 @@ internal static class PropsContent
         "Rock": {"type": "Material", "Color": "#8d93a1"},
         "Rock Dark": {"type": "Material", "Color": "#6f7583"},
         "Belt": {"type": "Material", "Color": "#3b3e48", "Texture": "stripes", "MainTextureScale": [1, 6]},
-        "Belt Frame": {"type": "Material", "Color": "#f0b429"}
+        "Belt Frame": {"type": "Material", "Color": "#f0b429"},
+        "ThiefRunning": {"type": "PhysicMaterial", "Friction": 0, "FrictionCombine": "Minimum"},
+        "Blood": {"type": "Material", "Color": "#a8101a"},
+        "Guard Shirt": {"type": "Material", "Color": "#3567b5"},
+        "Guard Trousers": {"type": "Material", "Color": "#1f2d52"},
+        "Guard Skin": {"type": "Material", "Color": "#e7ae86"},
+        "Guard Cap": {"type": "Material", "Color": "#17213f"},
+        "Guard Badge": {"type": "Material", "Color": "#ffd23f"},
+        "Guard Boot": {"type": "Material", "Color": "#18181f"},
+        "Guard Moustache": {"type": "Material", "Color": "#4a2e1c"},
+        "Bat Wood": {"type": "Material", "Color": "#c98a4a"},
+        "Bat Grip": {"type": "Material", "Color": "#3a2a1e"},
+        "Watch Zone": {"type": "Material", "Color": "#ff3b2f66", "RenderQueue": 3000}
         """;
 
     public const int GroundLayer = 8;

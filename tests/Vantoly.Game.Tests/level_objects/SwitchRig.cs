@@ -23,7 +23,7 @@ sealed class SwitchRig : IDisposable
         Game = TestGame.Create(setup: runtime =>
         {
             PhysicsWorld.Install(runtime);
-            runtime.Services.Set<IAudioBackend>(Audio);
+            runtime.Audio = Audio;
         });
         var root = new SceneObject("Sound");
         Sound = root.AddComponent<SoundManager>();

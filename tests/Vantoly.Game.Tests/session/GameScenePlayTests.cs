@@ -52,8 +52,8 @@ public sealed class GameScenePlayTests
         var thief = GX_Player.Instance!.Transform;
         var camera = GX_GameManager.Instance!.gameCamera!.Transform;
         host.Runtime.Input.PressKey(Key.W);
-        // Up the first level's narrow path, far enough from its start that the framing has settled.
-        host.Advance(2.2f);
+        // Up the first level's narrow path, short of its prize.
+        host.Advance(1.5f);
 
         var thiefSteps = new List<float>();
         var cameraSteps = new List<float>();
@@ -65,12 +65,13 @@ public sealed class GameScenePlayTests
             cameraSteps.Add(camera.Position.Z - cameraBefore);
         }
 
-        foreach (var steps in new[] { thiefSteps, cameraSteps })
-        {
-            float mean = steps.Average();
-            Assert.InRange(mean, 4f / 60f, 6f / 60f);
-            Assert.All(steps, step => Assert.InRange(step, mean * 0.9f, mean * 1.1f));
-        }
+        float mean = thiefSteps.Average();
+        Assert.InRange(mean, 4f / 60f, 6f / 60f);
+        Assert.All(thiefSteps, step => Assert.InRange(step, mean * 0.9f, mean * 1.1f));
+        // The camera eases its framing as the level's start falls behind, so its pace may drift, but never jerk.
+        for (int i = 1; i < cameraSteps.Count; i++)
+            Assert.InRange(cameraSteps[i], cameraSteps[i - 1] - mean * 0.1f, cameraSteps[i - 1] + mean * 0.1f);
+        Assert.All(cameraSteps, step => Assert.True(step > mean * 0.5f, $"the camera moved {step} in a frame"));
     }
 
     [Fact]

@@ -1,16 +1,21 @@
+using Vantoly.Engine.Audio;
+using Vantoly.Engine.Core;
 using Vantoly.Engine.Diagnostics;
 using Vantoly.Engine.Input;
+using Vantoly.Engine.Rendering;
 using Vantoly.Engine.Scheduling;
 using Vantoly.Engine.Services;
 using Vantoly.Engine.Storage;
 using Vantoly.Engine.Time;
 using Vantoly.Engine.Tweening;
+using Vantoly.Engine.UI;
 
-namespace Vantoly.Engine.Core;
+namespace Vantoly.Engine;
 
 /// <summary>
-/// One running game: its scene, clocks, scheduled calls, tweens, input, storage and services, and the
-/// frame that advances them. Nothing here is process-wide, so tests can run several side by side.
+/// One running game: its scene, clocks, scheduled calls, tweens, input, storage, the live cameras,
+/// lights, renderers and canvases, the platform's sound, analytics and haptics, and the frame that
+/// advances them. Nothing here is process-wide, so tests can run several side by side.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -36,7 +41,14 @@ public sealed class Runtime : IDisposable
     public FaultPolicy Faults { get; }
     public IPreferences Prefs { get; }
     public InputState Input { get; } = new();
-    public ServiceRegistry Services { get; } = new();
+    public RenderRegistry Rendering { get; } = new();
+    internal UIRegistry Canvases { get; } = new();
+
+    /// <summary>Where audio sources play; the window installs the sound device before the first load.</summary>
+    public IAudioBackend Audio { get; set; } = new RecordingAudioBackend();
+
+    /// <summary>The wall clock, for what must last across runs of the game; tests put in a clock of their own.</summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
 
     /// <summary>The analytics service, where the host installed one.</summary>
     public IAnalytics? Analytics { get; set; }
@@ -58,6 +70,15 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Raised after every frame's state changes, before drawing.</summary>
     public event Action? FrameEnded;
+
+    // Components schedule through the runtime, so that the core types need not know the scheduler.
+    internal void Schedule(Component owner, string operation, float delay, float interval) => Scheduler.Schedule(owner, operation, delay, interval);
+
+    internal void CancelScheduled(Component owner, string operation) => Scheduler.Cancel(owner, operation);
+
+    internal void CancelScheduled(Component owner) => Scheduler.CancelAll(owner);
+
+    internal bool IsScheduled(Component owner, string operation) => Scheduler.IsScheduled(owner, operation);
 
     /// <summary>Loads scene <paramref name="buildIndex"/> now, outside any frame (the first load); a build that fails throws.</summary>
     public void LoadSceneNow(int buildIndex) => PerformLoad(buildIndex, PrepareLoad(buildIndex));
