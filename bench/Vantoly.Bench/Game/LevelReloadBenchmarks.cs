@@ -41,6 +41,14 @@ public partial class LevelReloadBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
+    // Two seconds of play before each measured retry, as a player's retry follows play, not another retry.
+    [IterationSetup(Target = nameof(RetryAfterPlay))]
+    public void Play() => _host.Advance(2f);
+
+    [Benchmark]
+    [InvocationCount(1)]
+    public void RetryAfterPlay() => RetryFrames();
+
     [Benchmark]
     public void RetryFrames()
     {

@@ -10,7 +10,8 @@ namespace Vantoly.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// Only static, solid boxes whose axes run along the world's, on layers in the mask, take part; turned boxes
-/// (ramps) and boxes on bodies stay as they are. The boxes do not move afterwards: build once they are placed.
+/// (ramps) and boxes on bodies stay as they are. The merged boxes must stay where they are and stay in the world:
+/// build once they are placed; the surface does not follow a box that moves or goes away.
 /// </remarks>
 public static class GroundSurface
 {

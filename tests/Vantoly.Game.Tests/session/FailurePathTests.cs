@@ -8,21 +8,24 @@ using Vantoly.Game.Tests.Support;
 
 namespace Vantoly.Game.Tests.session;
 
-/// <summary>Every authored level on the real scene, played through its own buttons: die, game over, retry, walk on; die, retry, win.</summary>
+/// <summary>
+/// Every authored level on the real scene, and the first generated one, played through its own buttons: die,
+/// game over, retry, walk on; die, retry, win.
+/// </summary>
 public sealed class FailurePathTests
 {
     const string Panels = "Canvas/ScreenOffset/";
     const float WalkTime = 0.4f;
     const float WalkedAtLeast = 1f;
 
-    public static TheoryData<int> AuthoredLevels()
+    public static TheoryData<int> Levels()
     {
         using var host = TestGame.Real().Load();
-        return [.. Enumerable.Range(0, GX_LevelManager.Instance!.levels.Count)];
+        return [.. Enumerable.Range(0, GX_LevelManager.Instance!.levels.Count + 1)];
     }
 
     [Theory]
-    [MemberData(nameof(AuthoredLevels))]
+    [MemberData(nameof(Levels))]
     public void DyingAndRetrying_PlaysTheSameLevelAgain_WithAThiefThatWalks_UntilItIsWon(int level)
     {
         var prefs = new MemoryPreferences();
@@ -46,6 +49,7 @@ public sealed class FailurePathTests
             Assert.Equal(played, LevelInPlay(host));
             Assert.Equal([UIPanelName.GAMEPLAY, UIPanelName.KEY_DISPLAYER], Shown().Order());
             AssertWalks(host, $"after retry {attempt}");
+            AssertWalksByDrag(host, $"after retry {attempt}");
         }
 
         // Onto the victory trigger itself: the finale, then the win three seconds later.
@@ -75,7 +79,7 @@ public sealed class FailurePathTests
         AssertWalks(host, "after the title");
     }
 
-    static string LevelInPlay(HeadlessHost host) => host.Scene.FindComponents<GX_LevelPart>().Single().Name;
+    static string LevelInPlay(HeadlessHost host) => string.Join(" + ", host.Scene.FindComponents<GX_LevelPart>().Select(l => l.Name));
 
     static IEnumerable<UIPanelName> Shown() =>
         UIController.Instance!.UIPanels.Where(p => p.SceneObject.ActiveSelf).Select(p => p.PanelName);
@@ -89,14 +93,29 @@ public sealed class FailurePathTests
     }
 
     /// <summary>The thief runs away from the camera while W is held.</summary>
-    static void AssertWalks(HeadlessHost host, string when)
+    static void AssertWalks(HeadlessHost host, string when) => AssertRunsAway(host, when, () =>
     {
-        var thief = GX_Player.Instance!.Transform;
-        var start = thief.Position;
         host.Runtime.Input.PressKey(Key.W);
         host.Advance(WalkTime);
         host.Runtime.Input.ReleaseKey(Key.W);
         host.Step();
+    });
+
+    /// <summary>The same with a finger dragged up from where it went down.</summary>
+    static void AssertWalksByDrag(HeadlessHost host, string when) => AssertRunsAway(host, when + " (dragging)", () =>
+    {
+        var finger = new Vector2(host.Runtime.Screen.Width * 0.5f, host.Runtime.Screen.Height * 0.7f);
+        host.PointerDown(finger);
+        host.PointerMove(finger - 150f * Vector2.UnitY);
+        host.Advance(WalkTime);
+        host.PointerUp(finger - 150f * Vector2.UnitY);
+    });
+
+    static void AssertRunsAway(HeadlessHost host, string when, Action steer)
+    {
+        var thief = GX_Player.Instance!.Transform;
+        var start = thief.Position;
+        steer();
         float walked = thief.Position.Z - start.Z;
         Assert.True(walked > WalkedAtLeast, $"{when} the thief walked {walked:F2} units, from {start} to {thief.Position}");
         Assert.InRange(thief.Position.Y, start.Y - 0.2f, start.Y + 0.2f);

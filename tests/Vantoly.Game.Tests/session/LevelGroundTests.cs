@@ -11,6 +11,9 @@ public sealed class LevelGroundTests
 {
     const int LevelTwo = 1;
 
+    // Past the authored levels: two of them joined end to end.
+    const int GeneratedLevel = 20;
+
     public static TheoryData<string, float, float, float> Runs => new()
     {
         // keys, start x and z in the level's frame, seconds held: each run crosses tile edges at odd x or z
@@ -25,6 +28,22 @@ public sealed class LevelGroundTests
     {
         using var host = RealLevel.Play(LevelTwo);
         RealLevel.PlaceThief(host, RealLevel.At(x, 0f, z));
+        AssertSmoothRun(host, keys, seconds);
+    }
+
+    [Fact]
+    public void Thief_RunsOverTheJoinOfAGeneratedLevel_WithoutHopOrSlowing()
+    {
+        using var host = RealLevel.Play(GeneratedLevel);
+        var join = GX_LevelManager.Instance!.levelsInPlay[0].endPositionPoint!.Transform.Position;
+        RealLevel.PlaceThief(host, join - 3f * Vector3.UnitZ);
+        AssertSmoothRun(host, "W", 1.2f);
+        Assert.True(RealLevel.Thief.Transform.Position.Z > join.Z + 1f, "the thief did not cross into the second level");
+    }
+
+    /// <summary>Holds the keys; once the thief is up to speed, his height and speed stay as they are.</summary>
+    static void AssertSmoothRun(HeadlessHost host, string keys, float seconds)
+    {
         var start = RealLevel.Thief.Transform.Position;
         Press(host, keys);
         host.Advance(0.4f);
