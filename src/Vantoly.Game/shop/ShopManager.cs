@@ -112,6 +112,8 @@ public class ShopManager : Component
         }
 
         unlockableItems.Shuffle();
+        // Stored as owned from the payment on, so that a load before the roulette ends keeps what was paid for.
+        Runtime.Prefs.SetInt(unlockableItems[0].Key_Unlocked, 1);
         randomMoves = Math.Min(RandomMovesBeforeUnlocking, 2 * unlockableItems.Count);
         lastT = -1;
         Runtime.Tweens.Cancel(SceneObject);
