@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Tweening;
 
@@ -15,6 +16,8 @@ namespace Vantoly.Game;
 public class ShopManager : Component
 {
     public const string Key_CustomCarID = "VX_CustomCarID";
+    const float RevealScale = 1.3f;
+    const float RevealDuration = 0.35f;
 
     public static event StoreItemUnlocked? OnItemUnlocked;
     public static ShopManager? Instance;
@@ -217,6 +220,9 @@ public class ShopManager : Component
         OnItemUnlocked?.Invoke(winner);
         SoundManager.PlayEvent(s => s.unlockShopItem);
         VibrationManager.VibrateSuccess();
+        // The winner's tile pops, and its preview with it.
+        winner.Transform.LocalScale = RevealScale * Vector3.One;
+        Runtime.Tweens.Scale(winner.SceneObject, Vector3.One, RevealDuration).SetEase(Ease.OutBack);
     }
 
     void CollectLockedItems()

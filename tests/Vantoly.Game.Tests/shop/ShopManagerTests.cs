@@ -49,6 +49,9 @@ public sealed class ShopManagerTests
         Assert.Equal(Color.Green, winner.ButtonBackground!.Color);
         Assert.Single(fixture.Audio.Started, c => c.Name == "fanfare");
         Assert.Equal(HapticType.Success, game.Haptics.Played[^1]);
+        Assert.True(winner.Transform.LocalScale.X > 1f);
+        game.Advance(0.5f);
+        Assert.Equal(System.Numerics.Vector3.One, winner.Transform.LocalScale);
         ShopManager.OnItemUnlocked -= raised.Add;
     }
 
