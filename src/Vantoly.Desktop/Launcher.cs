@@ -101,6 +101,7 @@ public static class Launcher
                 Stats = stats,
                 Audio = audio,
                 StateHashes = stateHashes,
+                AfterFrame = options.Watch ? bootstrap.Watch(session.Runtime) : null,
             };
             try
             {

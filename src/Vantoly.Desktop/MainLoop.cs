@@ -30,6 +30,9 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
 
     public StateHashLog? StateHashes { get; init; }
 
+    /// <summary>Runs after every game frame, before the drawing.</summary>
+    public Action? AfterFrame { get; init; }
+
     public void Run()
     {
         var runtime = session.Runtime;
@@ -50,6 +53,7 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
                 runtime.Frame(delta);
                 update = Stopwatch.GetElapsedTime(started);
                 Audio?.Update();
+                AfterFrame?.Invoke();
                 FramesRun++;
                 StateHashes?.Write(FramesRun, runtime);
             }

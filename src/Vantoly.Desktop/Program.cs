@@ -23,12 +23,26 @@ public static class Program
         }
     }
 
+    // An author edits the content of the working tree, not the copy beside the program.
+    static string? WatchedContent()
+    {
+        try
+        {
+            return Vantoly.Game.GameContent.FindRoot(Environment.CurrentDirectory);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return null;
+        }
+    }
+
     // A fault that escapes the game goes to a crash file, and the player gets one line about it.
     static int Guarded(LaunchOptions options)
     {
         try
         {
-            return Launcher.Run(options, new GameBootstrap(options.DataDirectory, clipCacheDirectory: UserDirectories.Cache), Console.Out, Console.Error);
+            var bootstrap = new GameBootstrap(options.DataDirectory, options.Watch ? WatchedContent() : null, UserDirectories.Cache);
+            return Launcher.Run(options, bootstrap, Console.Out, Console.Error);
         }
         catch (Exception e)
         {

@@ -48,10 +48,11 @@ public static class OptionParser
         var font = new Option<string>("--font") { Description = "TrueType font for the interface.", HelpName = "TTF" };
         var dev = new Option<bool>("--dev") { Description = "Answer the developers' keys: S success screen, Space next level, L level counter, H hide the interface." };
         var bench = new Option<bool>("--bench") { Description = "Run unthrottled and print frame-time figures." };
+        var watch = new Option<bool>("--watch") { Description = "With --level N: reload the level when its file or a template it uses changes on disk." };
 
         var root = new RootCommand("Vantoly, a 3D physics puzzle game.\n\n" + ExitCodes.Summary)
         {
-            dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, stateHashes, script, font, dev, bench,
+            dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, stateHashes, script, font, dev, bench, watch,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0) return new Fail(result.Errors[0].Message);
@@ -61,6 +62,10 @@ public static class OptionParser
             return new Fail("--record and --replay cannot be used together.");
         if (result.GetValue(script) is not null && result.GetValue(replay) is not null)
             return new Fail("--script and --replay cannot be used together.");
+        if (result.GetValue(watch) && result.GetValue(level) is null)
+            return new Fail("--watch follows one level's files: name it with --level N.");
+        if (result.GetValue(watch) && result.GetValue(replay) is not null)
+            return new Fail("--watch and --replay cannot be used together: a replay plays the level it was recorded on.");
         // Without a window nothing else ends the run.
         if (result.GetValue(headless) && result.GetValue(frames) is null && result.GetValue(replay) is null
             && result.GetValue(script) is null && !result.GetValue(bench))
@@ -85,6 +90,7 @@ public static class OptionParser
             FontPath = FullPath(result.GetValue(font)),
             Bench = result.GetValue(bench),
             DevelopmentKeys = result.GetValue(dev),
+            Watch = result.GetValue(watch),
         };
         if (result.GetValue(dataDir) is { } dir)
             options = options with { DataDirectory = Path.GetFullPath(dir), LogDirectory = Path.Combine(Path.GetFullPath(dir), "logs") };
