@@ -10,11 +10,16 @@ public sealed class ContentFileWatch
     readonly string[] _paths;
     readonly (DateTime Written, long Length)[] _seen;
 
-    public ContentFileWatch(IEnumerable<string> paths)
+    /// <param name="since">A watch whose last look stands for the files it shares with this one, so that a change made in between is not missed.</param>
+    public ContentFileWatch(IEnumerable<string> paths, ContentFileWatch? since = null)
     {
         _paths = [.. paths];
         _seen = new (DateTime, long)[_paths.Length];
-        for (int i = 0; i < _paths.Length; i++) _seen[i] = Look(_paths[i]);
+        for (int i = 0; i < _paths.Length; i++)
+        {
+            int earlier = since is null ? -1 : Array.IndexOf(since._paths, _paths[i]);
+            _seen[i] = earlier >= 0 ? since!._seen[earlier] : Look(_paths[i]);
+        }
     }
 
     public IReadOnlyList<string> Paths => _paths;

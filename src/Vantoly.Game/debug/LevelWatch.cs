@@ -21,8 +21,10 @@ public sealed class LevelWatch
     readonly Func<string, ContentLibrary> _load;
     ContentLibrary _library;
     ContentFileWatch? _files;
+    ContentFileWatch? _before;
     Task<ContentLibrary>? _reading;
     (Vector3 Player, Quaternion Facing, Vector3 Camera)? _standing;
+    GX_LevelManager? _replaced;
     float _nextLook;
 
     /// <param name="load">Reads and checks the whole content from a root, throwing <see cref="ContentException"/>; called off the main thread.</param>
@@ -43,7 +45,12 @@ public sealed class LevelWatch
     /// <summary>Call once after every frame.</summary>
     public void Update()
     {
-        if (_standing is { } standing && PutBack(standing)) _standing = null;
+        if (_replaced is not null)
+        {
+            if (GX_LevelManager.Instance is not { levelsInPlay.Count: > 0 } manager || manager == _replaced) return;
+            _replaced = null;
+            if (_standing is { } standing) PutBack(standing);
+        }
         if (_reading is { IsCompleted: true } reading)
         {
             _reading = null;
@@ -55,7 +62,8 @@ public sealed class LevelWatch
         {
             if (WatchedTemplates() is { } templates)
             {
-                _files = new ContentFileWatch(templates.Select(PathOf));
+                _files = new ContentFileWatch(templates.Select(PathOf), _before);
+                _before = null;
                 _runtime.Log.Info($"Watching {_files.Paths.Count} content files of the level for changes.");
             }
             return;
@@ -77,6 +85,8 @@ public sealed class LevelWatch
         _library = reading.Result;
         _library.Install(_runtime);
         _standing = Standing();
+        _replaced = GX_LevelManager.Instance;
+        _before = _files;
         _files = null;
         Reloads++;
         _runtime.Log.Info("Level reloaded.");
@@ -94,17 +104,16 @@ public sealed class LevelWatch
         return (GX_GameManager.Instance!.lastPlayerSafePosition, player.Transform.Rotation, camera.Transform.Position + GX_GameManager.Instance.lastPlayerSafePosition - player.Transform.Position);
     }
 
-    /// <summary>Puts the thief and camera of the reloaded level back; false until that level has started.</summary>
-    bool PutBack((Vector3 Player, Quaternion Facing, Vector3 Camera) standing)
+    /// <summary>Puts the thief and the camera of the reloaded level back where they stood.</summary>
+    static void PutBack((Vector3 Player, Quaternion Facing, Vector3 Camera) standing)
     {
         var player = GX_Player.Instance;
         var manager = GX_GameManager.Instance;
-        if (!player.Exists() || !manager.Exists() || GX_LevelManager.Instance is not { levelsInPlay.Count: > 0 }) return false;
+        if (!player.Exists() || !manager.Exists()) return;
         player.Transform.Position = standing.Player;
         player.Transform.Rotation = standing.Facing;
         manager.lastPlayerSafePosition = standing.Player;
         if (manager.gameCamera.Exists()) manager.gameCamera.Transform.Position = standing.Camera;
-        return true;
     }
 
     /// <summary>The level's templates, or every level's for a generated one; null until a level is placed.</summary>
