@@ -83,7 +83,11 @@ public static class Launcher
         try
         {
             session = GameSession.Begin(options, bootstrap, replay, log, width, height,
-                runtime => { if (audio is not null) runtime.Audio = audio; });
+                runtime =>
+                {
+                    if (audio is not null) runtime.Audio = audio;
+                    runtime.Display = window;
+                });
         }
         catch (GameStartException e)
         {
@@ -94,6 +98,9 @@ public static class Launcher
         using (session)
         {
             if (window is not null && !options.Bench) Raylib_cs.Raylib.SetTargetFPS(session.Runtime.Clock.TargetFrameRate);
+            // A replay or a script plays in the window it was made for; only a player's own run takes the stored choice.
+            if (window is not null && replay is null && options.Script is null && !options.Bench && !options.Fullscreen)
+                Vantoly.Game.DisplaySettings.Restore(session.Runtime.Prefs, window, withSize: options.Window == WindowSize.Default);
             using var renderer = window is null ? null : new FrameRenderer(glyphs!.GetAwaiter().GetResult(), log);
             var stats = options.Bench ? new FrameStats(checked((int)(options.Frames ?? BenchFrames))) : null;
             var loop = new MainLoop(session, options with { Frames = options.Frames ?? (options.Bench ? BenchFrames : null) }, replay, window, renderer)

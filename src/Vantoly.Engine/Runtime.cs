@@ -55,6 +55,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The device's haptics, where the host installed them.</summary>
     public IHaptics? Haptics { get; set; }
+
+    /// <summary>The window, where the host has one.</summary>
+    public IDisplay? Display { get; set; }
     public Layers Layers { get; } = new();
     public Screen Screen { get; } = new();
 
@@ -83,7 +86,10 @@ public sealed class Runtime : IDisposable
     /// <summary>Loads scene <paramref name="buildIndex"/> now, outside any frame (the first load); a build that fails throws.</summary>
     public void LoadSceneNow(int buildIndex) => PerformLoad(buildIndex, PrepareLoad(buildIndex));
 
-    /// <summary>Asks for a scene load at the end of the current frame; the last request wins.</summary>
+    /// <summary>
+    /// Asks for a scene load at the end of the current frame; the last request wins. The new scene is built
+    /// before the loaded one goes, so a build that fails is one error in the log and the loaded scene goes on.
+    /// </summary>
     public void LoadScene(int buildIndex) => _requestedLoad = buildIndex;
 
     /// <summary>Reloads the scene that is loaded now, at the end of the frame.</summary>

@@ -6,8 +6,9 @@ using Vantoly.Game;
 // Usage: Vantoly.ContentFuzz <content root> <seed> <first case> <cases> <frames>
 // For each case, one mutation of one shipped content file: loads the content and, when it loads, plays the
 // game scene for <frames> frames. Prints "case N: what" before each case and one result line after it:
-// "refused: first error", "ran: N errors logged", or "fault: exception". The test that starts it watches
-// the time and memory each case takes.
+// "refused: first error", "ran: N errors logged" (each one line), or "fault: exception", also for a
+// component that threw while the game went on. The test that starts it watches the time and memory each
+// case takes.
 if (args.Length != 5)
 {
     Console.Error.WriteLine("usage: Vantoly.ContentFuzz <content root> <seed> <first case> <cases> <frames>");
@@ -59,6 +60,9 @@ static string Run(IContentFiles files, int frames)
         });
         host.Load(GameRuntime.GameScene);
         host.Step(frames);
+        // A component that threw is logged with its stack trace, and the game goes on; it is a fault all the same.
+        if (host.Log.Errors.FirstOrDefault(e => e.Contains('\n')) is { } thrown)
+            return $"fault: a component threw: {thrown.ReplaceLineEndings(" ")[..Math.Min(thrown.Length, 300)]}";
         return $"ran: {host.Log.Errors.Count()} errors logged";
     }
     catch (ContentException e)

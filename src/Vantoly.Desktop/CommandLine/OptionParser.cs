@@ -49,10 +49,11 @@ public static class OptionParser
         var dev = new Option<bool>("--dev") { Description = "Answer the developers' keys: S success screen, Space next level, L level counter, H hide the interface." };
         var bench = new Option<bool>("--bench") { Description = "Run unthrottled and print frame-time figures." };
         var watch = new Option<bool>("--watch") { Description = "With --level N: reload the level when its file or a template it uses changes on disk." };
+        var repeat = new Option<string>("--repeat") { Description = "Authoring: print the copies of every ObjectRepeater in the content template NAME (e.g. levels/level09) as entries to paste into it.", HelpName = "NAME" };
 
         var root = new RootCommand("Vantoly, a 3D physics puzzle game.\n\n" + ExitCodes.Summary)
         {
-            dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, stateHashes, script, font, dev, bench, watch,
+            dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, stateHashes, script, font, dev, bench, watch, repeat,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0) return new Fail(result.Errors[0].Message);
@@ -62,6 +63,7 @@ public static class OptionParser
             return new Fail("--record and --replay cannot be used together.");
         if (result.GetValue(script) is not null && result.GetValue(replay) is not null)
             return new Fail("--script and --replay cannot be used together.");
+        if (result.GetValue(repeat) is { } template) return new Run(new LaunchOptions { RepeatTemplate = template });
         if (result.GetValue(watch) && result.GetValue(level) is null)
             return new Fail("--watch follows one level's files: name it with --level N.");
         if (result.GetValue(watch) && result.GetValue(replay) is not null)

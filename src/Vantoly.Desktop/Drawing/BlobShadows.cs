@@ -14,6 +14,7 @@ public sealed class BlobShadows : IDisposable
     const float FadeHeight = 5f;
     const float Lift = 0.015f;
     const float Reach = 0.62f;
+    const float GroundOverhang = 2f;
 
     readonly Texture2D _blob;
     readonly GroundGrid _ground = new();
@@ -36,6 +37,10 @@ public sealed class BlobShadows : IDisposable
     public void AddGround(in WorldBounds bounds) => _ground.Add(bounds);
 
     public void AddCaster(in WorldBounds bounds) => _casters.Add(bounds);
+
+    /// <summary>A ground piece with the room a shadow on its edge can spread over beyond it.</summary>
+    public static WorldBounds OverhangOf(in WorldBounds ground) =>
+        new(ground.Min - new Vector3(GroundOverhang, 0f, GroundOverhang), ground.Max + new Vector3(GroundOverhang, 0f, GroundOverhang));
 
     /// <summary>The box a caster's shadow can reach: below it by the fade height, around it by its widest spread.</summary>
     public static WorldBounds Reachable(in WorldBounds caster)

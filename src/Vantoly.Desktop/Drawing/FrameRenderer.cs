@@ -10,6 +10,7 @@ public sealed class FrameRenderer : IDisposable
     static readonly Raylib_cs.Color NoCameraClear = new(24, 28, 36, 255);
 
     readonly ShapeShader _shapeShader = new();
+    readonly ShapePainter _shapes;
     readonly FontLibrary _fonts;
     readonly TextureCache _textures;
     readonly WorldRenderer _world;
@@ -22,7 +23,8 @@ public sealed class FrameRenderer : IDisposable
         _textures = new TextureCache(Path.Combine(AppContext.BaseDirectory, "content"), log);
         var text = new TextPainter(_fonts);
         _world = new WorldRenderer(_textures, text, _counter, log);
-        _interface = new InterfaceRenderer(new ShapePainter(_shapeShader, _counter), text, _textures, _counter);
+        _shapes = new ShapePainter(_shapeShader, _counter);
+        _interface = new InterfaceRenderer(_shapes, text, _textures, _counter);
     }
 
     /// <summary>The last frame's draw calls and renderers drawn.</summary>
@@ -41,6 +43,7 @@ public sealed class FrameRenderer : IDisposable
         _world.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
+        _shapes.Dispose();
         _shapeShader.Dispose();
     }
 }

@@ -16,10 +16,12 @@ namespace Vantoly.Desktop.Drawing;
 public sealed class InterfaceRenderer(ShapePainter shapes, TextPainter text, TextureCache textures, DrawCounter counter)
 {
     readonly UIDrawList _list = new();
+    uint _batchTexture;
 
     public void Draw(Runtime runtime)
     {
         _list.Build(runtime);
+        _batchTexture = 0;
         Rlgl.DisableDepthTest();
         foreach (ref readonly var item in _list.Items)
         {
@@ -53,7 +55,7 @@ public sealed class InterfaceRenderer(ShapePainter shapes, TextPainter text, Tex
             var source = new Rectangle(0, 0, texture.Width, texture.Height);
             var dest = new Rectangle(quad.Origin.X, quad.Origin.Y, quad.Size.X, quad.Size.Y);
             Raylib.DrawTexturePro(texture, source, dest, quad.OriginOffset, quad.Rotation, ToRaylib(item.Color));
-            counter.Call();
+            Batched(texture.Id);
             return;
         }
 
@@ -62,12 +64,14 @@ public sealed class InterfaceRenderer(ShapePainter shapes, TextPainter text, Tex
         if (fill >= 1f)
         {
             shapes.Shape(center, quad.Size, quad.Rotation, color, radius, thickness);
+            _batchTexture = 0;
             return;
         }
         switch (image.FillMethod)
         {
             case FillMethod.Radial:
                 shapes.Shape(center, quad.Size, quad.Rotation, color, radius, thickness, fill, mirrored: !image.FillClockwise);
+                _batchTexture = 0;
                 break;
             default:
                 // A bar fill clips the whole shape, so a rounded gauge keeps its rounded ends.
@@ -76,6 +80,7 @@ public sealed class InterfaceRenderer(ShapePainter shapes, TextPainter text, Tex
                     ? new Rect(rect.X, rect.Y, rect.Width * fill, rect.Height)
                     : new Rect(rect.X, rect.Y + rect.Height * (1f - fill), rect.Width, rect.Height * fill);
                 shapes.End();
+                _batchTexture = 0;
                 Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
                 shapes.Shape(center, quad.Size, quad.Rotation, color, radius, thickness);
                 shapes.End();
@@ -87,12 +92,19 @@ public sealed class InterfaceRenderer(ShapePainter shapes, TextPainter text, Tex
     void DrawLabel(in UIDrawItem item, Label label)
     {
         shapes.End();
-        counter.Call();
         var outline = label.OutlineColor;
-        text.Draw(label.Text, item.Quad, new TextStyle(
+        var style = new TextStyle(
             label.FontSize * item.PixelScale.Y, label.Bold, label.Alignment, ToRaylib(item.Color),
             label.OutlineWidth * item.PixelScale.Y, ToRaylib(outline.WithAlpha(outline.A * item.GroupAlpha)),
-            item.ShadowOffset, item.HasShadow ? ToRaylib(item.ShadowColor) : default));
+            item.ShadowOffset, item.HasShadow ? ToRaylib(item.ShadowColor) : default);
+        if (text.Draw(label.Text, item.Quad, style) is { } atlas) Batched(atlas);
+    }
+
+    // The library's batch goes out whenever its texture changes: count those, not every quad.
+    void Batched(uint texture)
+    {
+        if (texture != _batchTexture) counter.Call();
+        _batchTexture = texture;
     }
 
     static Vector2 Center(in ScreenQuad quad)

@@ -1,29 +1,76 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Vantoly.Desktop.Drawing;
 
 /// <summary>
-/// Draws anti-aliased interface shapes in window pixels. Every shape is its own small draw: the
-/// batch is flushed before the shader's parameters change. Call <see cref="Begin"/> before shapes and
-/// <see cref="End"/> before anything drawn with another shader (text, textures).
+/// Draws anti-aliased interface shapes in window pixels. Shapes gather in a vertex buffer of their own and go
+/// out in one draw at <see cref="End"/>, which the caller makes before anything drawn another way (text,
+/// textures, a clip), so that the order on screen stays the order of the calls.
 /// </summary>
-public sealed class ShapePainter(ShapeShader shader, DrawCounter counter)
+public sealed unsafe class ShapePainter : IDisposable
 {
-    bool _active;
+    const int MaxShapes = 1024;
+    const int VerticesPerShape = 6;
 
-    public void Begin()
+    [StructLayout(LayoutKind.Sequential)]
+    struct ShapeVertex(Vector2 position, Vector2 local, Vector4 color, Vector4 box, Vector2 cut)
     {
-        if (_active) return;
-        Raylib.BeginShaderMode(shader.Shader);
-        _active = true;
+        public Vector2 Position = position;
+        public Vector2 Local = local;
+        public Vector4 Color = color;
+        public Vector4 Box = box;
+        public Vector2 Cut = cut;
     }
 
+    readonly ShapeShader _shader;
+    readonly DrawCounter _counter;
+    readonly ShapeVertex[] _vertices = new ShapeVertex[MaxShapes * VerticesPerShape];
+    readonly uint _vao;
+    readonly uint _vbo;
+    int _count;
+
+    public ShapePainter(ShapeShader shader, DrawCounter counter)
+    {
+        _shader = shader;
+        _counter = counter;
+        var stride = sizeof(ShapeVertex);
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        fixed (ShapeVertex* data = _vertices)
+            _vbo = Rlgl.LoadVertexBuffer(data, _vertices.Length * stride, true);
+        Attribute(shader.Position, 2, stride, (int)Marshal.OffsetOf<ShapeVertex>(nameof(ShapeVertex.Position)));
+        Attribute(shader.Local, 2, stride, (int)Marshal.OffsetOf<ShapeVertex>(nameof(ShapeVertex.Local)));
+        Attribute(shader.Color, 4, stride, (int)Marshal.OffsetOf<ShapeVertex>(nameof(ShapeVertex.Color)));
+        Attribute(shader.Box, 4, stride, (int)Marshal.OffsetOf<ShapeVertex>(nameof(ShapeVertex.Box)));
+        Attribute(shader.Cut, 2, stride, (int)Marshal.OffsetOf<ShapeVertex>(nameof(ShapeVertex.Cut)));
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+    }
+
+    static void Attribute(int location, int size, int stride, int offset)
+    {
+        if (location < 0) return;
+        Rlgl.SetVertexAttribute((uint)location, size, Rlgl.FLOAT, false, stride, offset);
+        Rlgl.EnableVertexAttribute((uint)location);
+    }
+
+    /// <summary>Draws the shapes gathered so far, after whatever waits in the library's own batch.</summary>
     public void End()
     {
-        if (!_active) return;
-        Raylib.EndShaderMode();
-        _active = false;
+        if (_count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(_shader.Shader.Id);
+        Rlgl.SetUniformMatrix(_shader.Mvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        Rlgl.EnableVertexArray(_vao);
+        fixed (ShapeVertex* data = _vertices)
+            Rlgl.UpdateVertexBuffer(_vbo, data, _count * sizeof(ShapeVertex), 0);
+        Rlgl.DrawVertexArray(0, _count);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        _counter.Call();
+        _count = 0;
     }
 
     /// <summary>
@@ -35,34 +82,38 @@ public sealed class ShapePainter(ShapeShader shader, DrawCounter counter)
         float thickness = 0f, float fill = 1f, float softness = 1f, bool mirrored = false)
     {
         if (color.A == 0 || size.X <= 0f || size.Y <= 0f || fill <= 0f) return;
-        Begin();
-        Rlgl.DrawRenderBatchActive();
+        if (_count == _vertices.Length) End();
         var half = size * 0.5f;
-        shader.Set(half, Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y)), softness, thickness, MathF.Min(fill, 1f));
+        var box = new Vector4(half, Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y)), softness);
+        var cut = new Vector2(thickness, MathF.Min(fill, 1f));
+        var tint = new Vector4(color.R, color.G, color.B, color.A) / 255f;
         var margin = softness + 1f;
         var extent = half + new Vector2(margin);
         var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         // Mirroring the shape's own coordinates turns the fill the other way; the shape is symmetric.
         var flip = mirrored ? -1f : 1f;
-        Corner(center, -extent.X, -extent.Y, sin, cos, flip);
-        Corner(center, -extent.X, extent.Y, sin, cos, flip);
-        Corner(center, extent.X, extent.Y, sin, cos, flip);
-        Corner(center, extent.X, -extent.Y, sin, cos, flip);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        counter.Call();
+        var a = Corner(center, -extent.X, -extent.Y, sin, cos, flip, tint, box, cut);
+        var b = Corner(center, -extent.X, extent.Y, sin, cos, flip, tint, box, cut);
+        var c = Corner(center, extent.X, extent.Y, sin, cos, flip, tint, box, cut);
+        var d = Corner(center, extent.X, -extent.Y, sin, cos, flip, tint, box, cut);
+        _vertices[_count++] = a;
+        _vertices[_count++] = b;
+        _vertices[_count++] = c;
+        _vertices[_count++] = a;
+        _vertices[_count++] = c;
+        _vertices[_count++] = d;
     }
 
     /// <summary>A soft shadow of a rounded rectangle, offset and blurred by <paramref name="blur"/> pixels.</summary>
     public void Shadow(Vector2 center, Vector2 size, float degrees, Color color, float radius, Vector2 offset, float blur) =>
         Shape(center + offset, size, degrees, color, radius + blur * 0.5f, softness: MathF.Max(blur, 1f));
 
-    static void Corner(Vector2 center, float x, float y, float sin, float cos, float flip)
+    static ShapeVertex Corner(Vector2 center, float x, float y, float sin, float cos, float flip, Vector4 color, Vector4 box, Vector2 cut) =>
+        new(new Vector2(center.X + x * cos - y * sin, center.Y + x * sin + y * cos), new Vector2(x * flip, y), color, box, cut);
+
+    public void Dispose()
     {
-        Rlgl.TexCoord2f(x * flip, y);
-        Rlgl.Vertex2f(center.X + x * cos - y * sin, center.Y + x * sin + y * cos);
+        Rlgl.UnloadVertexArray(_vao);
+        Rlgl.UnloadVertexBuffer(_vbo);
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Vantoly.Desktop.Drawing;
@@ -6,35 +5,39 @@ namespace Vantoly.Desktop.Drawing;
 /// <summary>
 /// Anti-aliased interface shapes from one signed-distance function: a rounded rectangle whose radius
 /// can make it a circle, hollowed into a ring by a thickness, cut into a radial fill, and blurred into a
-/// drop shadow by a softness. Texture coordinates carry the pixel position relative to the shape's centre.
+/// drop shadow by a softness. Every shape's parameters travel with its vertices, so any number of shapes
+/// is one draw; <c>local</c> is the pixel position relative to the shape's centre.
 /// </summary>
 public sealed class ShapeShader : IDisposable
 {
     const string Vertex = """
         #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
+        in vec2 position;
+        in vec2 local;
+        in vec4 color;
+        in vec4 box;
+        in vec2 cut;
         uniform mat4 mvp;
-        out vec2 fragTexCoord;
+        out vec2 fragLocal;
         out vec4 fragColor;
+        out vec4 fragBox;
+        out vec2 fragCut;
         void main()
         {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragLocal = local;
+            fragColor = color;
+            fragBox = box;
+            fragCut = cut;
+            gl_Position = mvp * vec4(position, 0.0, 1.0);
         }
         """;
 
     const string Fragment = """
         #version 330
-        in vec2 fragTexCoord;
+        in vec2 fragLocal;
         in vec4 fragColor;
-        uniform vec2 halfSize;
-        uniform float radius;
-        uniform float softness;
-        uniform float thickness;
-        uniform float fill;
+        in vec4 fragBox;
+        in vec2 fragCut;
         out vec4 finalColor;
         const float TAU = 6.28318530718;
         float roundedBox(vec2 p, vec2 b, float r)
@@ -44,7 +47,12 @@ public sealed class ShapeShader : IDisposable
         }
         void main()
         {
-            vec2 p = fragTexCoord;
+            vec2 p = fragLocal;
+            vec2 halfSize = fragBox.xy;
+            float radius = fragBox.z;
+            float softness = fragBox.w;
+            float thickness = fragCut.x;
+            float fill = fragCut.y;
             float d = roundedBox(p, halfSize, radius);
             if (thickness > 0.0) d = abs(d + thickness * 0.5) - thickness * 0.5;
             float edge = max(softness, 1.0);
@@ -60,33 +68,30 @@ public sealed class ShapeShader : IDisposable
         }
         """;
 
-    readonly int _halfSize;
-    readonly int _radius;
-    readonly int _softness;
-    readonly int _thickness;
-    readonly int _fill;
-
     public ShapeShader()
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        _halfSize = Raylib.GetShaderLocation(Shader, "halfSize");
-        _radius = Raylib.GetShaderLocation(Shader, "radius");
-        _softness = Raylib.GetShaderLocation(Shader, "softness");
-        _thickness = Raylib.GetShaderLocation(Shader, "thickness");
-        _fill = Raylib.GetShaderLocation(Shader, "fill");
+        Mvp = Raylib.GetShaderLocation(Shader, "mvp");
+        Position = Raylib.GetShaderLocationAttrib(Shader, "position");
+        Local = Raylib.GetShaderLocationAttrib(Shader, "local");
+        Color = Raylib.GetShaderLocationAttrib(Shader, "color");
+        Box = Raylib.GetShaderLocationAttrib(Shader, "box");
+        Cut = Raylib.GetShaderLocationAttrib(Shader, "cut");
     }
 
     public Shader Shader { get; }
 
-    /// <summary>Sets one shape's parameters; the caller has flushed the batch drawn with the previous ones.</summary>
-    public void Set(Vector2 halfSize, float radius, float softness, float thickness, float fillAmount)
-    {
-        Raylib.SetShaderValue(Shader, _halfSize, halfSize, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, _radius, radius, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _softness, softness, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _thickness, thickness, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _fill, fillAmount, ShaderUniformDataType.Float);
-    }
+    public int Mvp { get; }
+
+    public int Position { get; }
+
+    public int Local { get; }
+
+    public int Color { get; }
+
+    public int Box { get; }
+
+    public int Cut { get; }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -115,7 +115,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 {
                     if (_frustum.Intersects(BlobShadows.Reachable(bounds))) _shadows.AddCaster(bounds);
                 }
-                else if (inView && !seeThrough && !renderer.DrawsOverInterface)
+                else if (!seeThrough && !renderer.DrawsOverInterface && _frustum.Intersects(BlobShadows.OverhangOf(bounds)))
                 {
                     _shadows.AddGround(bounds);
                 }

@@ -6,8 +6,8 @@ namespace Vantoly.Desktop.Fonts;
 /// <summary>
 /// Checks a TrueType file before the native font loader reads it. That loader trusts every offset and
 /// count in the file, so a truncated or damaged font crashes the process instead of failing; here every
-/// table it reads is bounds-checked: the table directory, head, maxp, hhea, hmtx, loca, cmap and each
-/// glyph's outline.
+/// table it reads is bounds-checked: the table directory, head, maxp, hhea, hmtx, loca, cmap (with the
+/// glyphs it maps to) and each glyph's outline, with composite glyphs checked for loops.
 /// </summary>
 public static class FontFileCheck
 {
@@ -76,26 +76,63 @@ public static class FontFileCheck
 
         var loca = Table(font, tables, "loca", (glyphCount + 1) * (locaFormat == 0 ? 2 : 4));
         var glyf = Table(font, tables, "glyf", 0);
+        var components = new List<int>?[glyphCount];
         long previous = 0;
         for (int g = 0; g <= glyphCount; g++)
         {
             long at = locaFormat == 0 ? U16(loca, g * 2) * 2L : U32(loca, g * 4);
             if (at < previous || at > glyf.Length) throw Bad($"its 'loca' table places glyph {g} outside 'glyf'");
-            if (g > 0 && at > previous) CheckGlyph(glyf.Slice((int)previous, (int)(at - previous)), g - 1, glyphCount);
+            if (g > 0 && at > previous) CheckGlyph(glyf.Slice((int)previous, (int)(at - previous)), g - 1, components);
             previous = at;
         }
+        CheckCompositeDepth(components);
 
-        CheckCharacterMap(Table(font, tables, "cmap", 4));
+        CheckCharacterMap(Table(font, tables, "cmap", 4), glyphCount);
     }
 
-    static void CheckGlyph(ReadOnlySpan<byte> glyph, int index, int glyphCount)
+    // The loader draws a composite glyph by drawing its parts, recursively: a glyph made of itself, or
+    // parts nested past any real font's depth, would overflow its stack.
+    const int MaxCompositeDepth = 16;
+
+    static void CheckCompositeDepth(List<int>?[] components)
+    {
+        var depth = new int[components.Length]; // 0 not measured, -1 being measured
+        var path = new Stack<(int Glyph, int Next)>();
+        for (int root = 0; root < components.Length; root++)
+        {
+            if (components[root] is null || depth[root] != 0) continue;
+            path.Push((root, 0));
+            depth[root] = -1;
+            while (path.Count > 0)
+            {
+                var (glyph, next) = path.Pop();
+                var parts = components[glyph]!;
+                if (next < parts.Count)
+                {
+                    path.Push((glyph, next + 1));
+                    int part = parts[next];
+                    if (depth[part] == -1) throw BadGlyph(glyph);
+                    if (components[part] is not null && depth[part] == 0)
+                    {
+                        depth[part] = -1;
+                        path.Push((part, 0));
+                    }
+                    continue;
+                }
+                depth[glyph] = 1 + parts.Max(part => Math.Max(depth[part], 0));
+                if (depth[glyph] > MaxCompositeDepth) throw BadGlyph(glyph);
+            }
+        }
+    }
+
+    static void CheckGlyph(ReadOnlySpan<byte> glyph, int index, List<int>?[] components)
     {
         const int HeaderSize = 10;
         if (glyph.Length < HeaderSize) throw BadGlyph(index);
         int contours = (short)U16(glyph, 0);
         if (contours < 0)
         {
-            CheckCompositeGlyph(glyph, index, glyphCount);
+            components[index] = CompositeParts(glyph, index, components.Length);
             return;
         }
         int at = HeaderSize + contours * 2;
@@ -122,28 +159,33 @@ public static class FontFileCheck
         if (at + xBytes + yBytes > glyph.Length) throw BadGlyph(index);
     }
 
-    static void CheckCompositeGlyph(ReadOnlySpan<byte> glyph, int index, int glyphCount)
+    static List<int> CompositeParts(ReadOnlySpan<byte> glyph, int index, int glyphCount)
     {
         const int MoreComponents = 0x20, WordArguments = 0x01, Scale = 0x08, XyScale = 0x40, TwoByTwo = 0x80;
+        var parts = new List<int>();
         int at = 10;
         int flags;
         do
         {
             if (at + 4 > glyph.Length) throw BadGlyph(index);
             flags = U16(glyph, at);
-            if (U16(glyph, at + 2) >= glyphCount) throw BadGlyph(index);
+            int part = U16(glyph, at + 2);
+            if (part >= glyphCount) throw BadGlyph(index);
+            parts.Add(part);
             at += 4 + ((flags & WordArguments) != 0 ? 4 : 2);
             at += (flags & Scale) != 0 ? 2 : (flags & XyScale) != 0 ? 4 : (flags & TwoByTwo) != 0 ? 8 : 0;
             if (at > glyph.Length) throw BadGlyph(index);
         } while ((flags & MoreComponents) != 0);
+        return parts;
     }
 
-    static void CheckCharacterMap(ReadOnlySpan<byte> cmap)
+    static void CheckCharacterMap(ReadOnlySpan<byte> cmap, int glyphCount)
     {
         int count = U16(cmap, 2);
         if (4 + count * 8 > cmap.Length) throw Bad("its 'cmap' table is cut short");
         for (int i = 0; i < count; i++)
         {
+            int platform = U16(cmap, 4 + i * 8), encoding = U16(cmap, 4 + i * 8 + 2);
             long offset = U32(cmap, 4 + i * 8 + 4);
             if (offset + 4 > cmap.Length) throw Bad("its 'cmap' table points past its end");
             var sub = cmap[(int)offset..];
@@ -164,7 +206,51 @@ public static class FontFileCheck
                 _ => true,
             };
             if (!fits) throw Bad($"a format {format} 'cmap' subtable is cut short");
+            // The loader reads the first Unicode map it finds, and trusts its search fields and glyph numbers.
+            bool unicode = platform == 0 || (platform == 3 && encoding is 1 or 10);
+            if (unicode && format == 4 && !SegmentMapFits(body, glyphCount)) throw Bad("its 'cmap' table maps characters outside the font");
+            if (unicode && format is 12 && !GroupsFit(body, glyphCount)) throw Bad("its 'cmap' table maps characters outside the font");
         }
+    }
+
+    // Format 4: segments of code points, found by a binary search over their ends, each mapped by a delta
+    // or through an array of glyph numbers.
+    static bool SegmentMapFits(ReadOnlySpan<byte> map, int glyphCount)
+    {
+        int segments = U16(map, 6) / 2;
+        int searchRange = U16(map, 8) / 2, entrySelector = U16(map, 10), rangeShift = U16(map, 12) / 2;
+        if (segments == 0 || searchRange > segments || rangeShift > segments || entrySelector > 15 || (1 << entrySelector) > Math.Max(searchRange, 1)) return false;
+        int ends = 14, starts = ends + segments * 2 + 2, deltas = starts + segments * 2, rangeOffsets = deltas + segments * 2;
+        for (int i = 0; i < segments; i++)
+        {
+            int start = U16(map, starts + i * 2), end = U16(map, ends + i * 2), delta = U16(map, deltas + i * 2), rangeOffset = U16(map, rangeOffsets + i * 2);
+            if (start > end) continue;
+            for (int c = start; c <= end; c++)
+            {
+                int glyph;
+                if (rangeOffset == 0) glyph = (c + delta) & 0xFFFF;
+                else
+                {
+                    long at = rangeOffsets + i * 2L + rangeOffset + (c - start) * 2L;
+                    if (at + 2 > map.Length) return false;
+                    glyph = U16(map, (int)at);
+                }
+                if (glyph >= glyphCount && c != 0xFFFF) return false;
+            }
+        }
+        return true;
+    }
+
+    // Format 12: groups of consecutive code points mapped to consecutive glyphs.
+    static bool GroupsFit(ReadOnlySpan<byte> map, int glyphCount)
+    {
+        long groups = U32(map, 12);
+        for (int i = 0; i < groups; i++)
+        {
+            long start = U32(map, 16 + i * 12), end = U32(map, 16 + i * 12 + 4), glyph = U32(map, 16 + i * 12 + 8);
+            if (end >= start && glyph + (end - start) >= glyphCount) return false;
+        }
+        return true;
     }
 
     static ReadOnlySpan<byte> Table(ReadOnlySpan<byte> font, Dictionary<string, (int Offset, int Length)> tables, string tag, int minLength)

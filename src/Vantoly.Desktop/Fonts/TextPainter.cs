@@ -18,9 +18,10 @@ public sealed class TextPainter(FontLibrary fonts)
 
     readonly TextLayoutCache _layouts = new();
 
-    public unsafe void Draw(string text, in ScreenQuad quad, in TextStyle style)
+    /// <summary>Draws the text; returns the atlas it was drawn from, or null when nothing was drawn.</summary>
+    public unsafe uint? Draw(string text, in ScreenQuad quad, in TextStyle style)
     {
-        if (text.Length == 0 || style.Size < 1f) return;
+        if (text.Length == 0 || style.Size < 1f) return null;
         var font = fonts.For(style.Size, style.Bold);
         var block = _layouts.Layout(text, font, style.Size, quad.Size.X);
         var lineHeight = style.Size;
@@ -47,6 +48,7 @@ public sealed class TextPainter(FontLibrary fonts)
                 Raylib.DrawTextPro(font, line, quad.Origin, -offset, quad.Rotation, style.Size, 0f, style.Color);
             }
         }
+        return font.Texture.Id;
     }
 
     static (float Column, float Row) Placement(TextAlignment alignment) => alignment switch

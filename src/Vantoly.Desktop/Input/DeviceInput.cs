@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Vantoly.Desktop.Input;
 
 /// <summary>
-/// Reads the mouse (the finger), the keyboard, the first gamepad's left stick and the window size, and
+/// Reads the mouse (the finger), the keyboard, the first gamepad's left stick and buttons and the window size, and
 /// reports what changed since the last frame as input events; every click of the mouse, even one made
 /// between two frames.
 /// </summary>
@@ -46,6 +46,15 @@ public sealed class DeviceInput
         {
             if (Raylib.IsKeyPressed(device)) events.Add(new InputEvent(InputEventKind.KeyPress, Key: game));
             if (Raylib.IsKeyReleased(device)) events.Add(new InputEvent(InputEventKind.KeyRelease, Key: game));
+        }
+
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            foreach (var (button, game) in KeyMap.PadButtons)
+            {
+                if (Raylib.IsGamepadButtonPressed(0, button)) events.Add(new InputEvent(InputEventKind.KeyPress, Key: game));
+                if (Raylib.IsGamepadButtonReleased(0, button)) events.Add(new InputEvent(InputEventKind.KeyRelease, Key: game));
+            }
         }
 
         var stick = ReadStick();

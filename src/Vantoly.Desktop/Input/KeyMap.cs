@@ -8,6 +8,15 @@ public static class KeyMap
 {
     public static readonly (KeyboardKey Device, Key Game)[] Keys = Build();
 
+    /// <summary>The gamepad's buttons as the keys that do the same in menus: the pad moves the focus, A presses, B and Start go back.</summary>
+    public static readonly (GamepadButton Device, Key Game)[] PadButtons =
+    [
+        (GamepadButton.LeftFaceUp, Key.Up), (GamepadButton.LeftFaceDown, Key.Down),
+        (GamepadButton.LeftFaceLeft, Key.Left), (GamepadButton.LeftFaceRight, Key.Right),
+        (GamepadButton.RightFaceDown, Key.Enter), (GamepadButton.RightFaceRight, Key.Escape),
+        (GamepadButton.MiddleRight, Key.Escape),
+    ];
+
     static (KeyboardKey, Key)[] Build()
     {
         var keys = new List<(KeyboardKey, Key)>();

@@ -49,9 +49,9 @@ public sealed class InputScript
     {
         var steps = new List<Step>();
         int cursor = 0, frameCount = 0;
-        void At(int frame, Step step)
+        void At(int frame, StepKind kind, Key key = Key.None, string? button = null)
         {
-            steps.Add(step with { Frame = frame });
+            steps.Add(new Step(frame, kind, key, button));
             frameCount = Math.Max(frameCount, frame + 1);
         }
 
@@ -63,16 +63,16 @@ public sealed class InputScript
             switch (words[0].ToLowerInvariant())
             {
                 case "tap" when words.Length == 2:
-                    At(cursor, new Step(0, StepKind.PressButton, Button: words[1]));
-                    At(cursor + 1, new Step(0, StepKind.ReleasePointer));
+                    At(cursor, StepKind.PressButton, button: words[1]);
+                    At(cursor + 1, StepKind.ReleasePointer);
                     cursor += 2;
                     break;
                 case "hold" when words.Length == 3:
                     var keys = words[1].Split('+').Select(k => ParseKey(k, line)).ToArray();
                     var held = Frames(words[2], line, cursor);
-                    foreach (var key in keys) At(cursor, new Step(0, StepKind.PressKey, key));
+                    foreach (var key in keys) At(cursor, StepKind.PressKey, key);
                     // Written before the next step's, so the next step may press the same key again.
-                    foreach (var key in keys) At(cursor + held, new Step(0, StepKind.ReleaseKey, key));
+                    foreach (var key in keys) At(cursor + held, StepKind.ReleaseKey, key);
                     cursor += held;
                     break;
                 case "wait" when words.Length == 2:

@@ -76,6 +76,11 @@ public static class ReplayFile
         {
             throw new ReplayFormatException($"The replay file {path} is not valid at line {lineNumber}: {e.Message}");
         }
+        catch (InvalidOperationException)
+        {
+            // What the reader throws for an escaped half of a surrogate pair in a name or a text.
+            throw new ReplayFormatException($"The replay file {path} is not valid at line {lineNumber}: a name or text in it is not valid Unicode.");
+        }
     }
 
     static void WriteStart(Stream stream, ReplayStart start)

@@ -69,7 +69,9 @@ public sealed class ContentNode
         Kind != ContentKind.Number ? throw Mismatch("a number") : double.IsFinite(Number) ? Number : throw Mismatch(FloatRange);
 
     /// <summary>A number for a float or double setting: within ±<see cref="MaxMagnitude"/>.</summary>
-    public float ExpectFloat() => Math.Abs(ExpectNumber()) <= MaxMagnitude ? (float)Number : throw Mismatch(FloatRange);
+    public double ExpectBoundedNumber() => Math.Abs(ExpectNumber()) <= MaxMagnitude ? Number : throw Mismatch(FloatRange);
+
+    public float ExpectFloat() => (float)ExpectBoundedNumber();
 
     static readonly string FloatRange = $"a number from -{MaxMagnitude:0} to {MaxMagnitude:0}";
 

@@ -22,7 +22,7 @@ public sealed class ValueConverters
         Register(n => n.ExpectInt());
         Register(n => n.ExpectNumber() is var d && d == Math.Floor(d) && Math.Abs(d) <= MaxWholeDouble ? (long)d : throw n.Mismatch("a whole number"));
         Register(n => n.ExpectFloat());
-        Register(n => (double)n.ExpectFloat());
+        Register(n => n.ExpectBoundedNumber());
         Register(n => { var v = n.ExpectNumbers(2, 2); return new Vector2(v[0], v[1]); });
         Register(n => { var v = n.ExpectNumbers(3, 3); return new Vector3(v[0], v[1], v[2]); });
         Register(n => { var v = n.ExpectNumbers(4, 4); return new Vector4(v[0], v[1], v[2], v[3]); });

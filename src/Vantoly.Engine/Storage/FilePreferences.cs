@@ -16,6 +16,9 @@ public sealed class FilePreferences : Preferences
     // A preferences file is a few kilobytes; anything far larger is not one.
     const long MaxFileBytes = 16 << 20;
 
+    // The log line names the first few values dropped; the file set aside holds them all.
+    const int MaxDropsNamed = 5;
+
     readonly Log _log;
     bool _failing;
 
@@ -88,7 +91,7 @@ public sealed class FilePreferences : Preferences
         Table.Load(values);
         if (dropped.Count == 0) return;
 
-        var reason = string.Join("; ", dropped);
+        var reason = string.Join("; ", dropped.Take(MaxDropsNamed)) + (dropped.Count > MaxDropsNamed ? $"; and {dropped.Count - MaxDropsNamed} more" : "");
         if (values.Count == 0)
         {
             _log.Error($"Preferences file {FilePath} could not be read ({reason}); {MoveAside()}; starting with default preferences.");

@@ -74,13 +74,13 @@ static class PreferencesFileFormat
                     StringSection => PreferenceKind.String,
                     _ => null,
                 };
-                if (kind is null || reader.TokenType != JsonTokenType.StartObject)
+                if (kind is not { } known || reader.TokenType != JsonTokenType.StartObject)
                 {
-                    dropped.Add(kind is null ? $"unknown section \"{sectionName}\"" : $"section \"{sectionName}\" is not an object");
+                    dropped.Add(kind is null ? $"unknown section \"{sectionName ?? "(not valid text)"}\"" : $"section \"{sectionName}\" is not an object");
                     reader.Skip();
                     continue;
                 }
-                ReadSection(ref reader, kind.Value, sectionName, values, dropped);
+                ReadSection(ref reader, known, values, dropped);
             }
             while (reader.Read()) { }
         }
@@ -91,36 +91,31 @@ static class PreferencesFileFormat
         return values;
     }
 
-    static void ReadSection(ref Utf8JsonReader reader, PreferenceKind kind, string section, Dictionary<string, PreferenceValue> values, List<string> dropped)
+    static void ReadSection(ref Utf8JsonReader reader, PreferenceKind kind, Dictionary<string, PreferenceValue> values, List<string> dropped)
     {
+        var section = kind switch { PreferenceKind.Int => IntSection, PreferenceKind.Float => FloatSection, _ => StringSection };
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             var key = Name(ref reader);
             reader.Read();
             var value = ReadValue(kind, ref reader);
-            if (value is null)
-            {
-                dropped.Add($"\"{key}\" in \"{section}\" is not a{(kind == PreferenceKind.Int ? "n" : "")} {section}");
-                reader.Skip();
-            }
-            else if (key == InvalidName) dropped.Add($"a key in \"{section}\" is not valid text");
+            if (value is null) reader.Skip();
+            if (key is null) dropped.Add($"a key in \"{section}\" is not valid text");
+            else if (value is null) dropped.Add($"\"{key}\" in \"{section}\" is not a{(kind == PreferenceKind.Int ? "n" : "")} {section}");
             else if (!values.TryAdd(key, value.Value)) dropped.Add($"key \"{key}\" appears twice; the first is kept");
         }
     }
 
-    const string InvalidName = "\uFFFD";
-
-    // A name holding bytes that are not UTF-8, or an escaped half of a surrogate pair, cannot be a key.
-    static string Name(ref Utf8JsonReader reader)
+    // A name holding bytes that are not UTF-8, or an escaped half of a surrogate pair, cannot be a key: null.
+    static string? Name(ref Utf8JsonReader reader)
     {
         try
         {
-            var name = reader.GetString()!;
-            return IsWellFormed(name) ? name : InvalidName;
+            return reader.GetString() is { } name && IsWellFormed(name) ? name : null;
         }
         catch (InvalidOperationException)
         {
-            return InvalidName;
+            return null;
         }
     }
 

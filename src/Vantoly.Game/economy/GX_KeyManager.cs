@@ -29,6 +29,8 @@ public class GX_KeyManager : Component
     public List<Image> displayedKeys = [];
     public Color activatedKeyColor = Color.White;
     public Color deactivatedKeyColor = new(0f, 0f, 0f, 0.35f);
+    /// <summary>The treasure room's key display, told of every change.</summary>
+    public TR_PannelTreasureRoom_KeyDisplayer? chestRoom;
 
     public bool HasKeyLeft => keyNumber > 0;
 
@@ -58,6 +60,7 @@ public class GX_KeyManager : Component
             return;
         }
         keyNumber--;
+        chestRoom?.UpdateKeyDisplay(keyNumber);
         Runtime.Prefs.SetInt(KeysKey, keyNumber);
     }
 
@@ -69,7 +72,7 @@ public class GX_KeyManager : Component
         Runtime.Analytics?.DesignEvent("key:pickedUp:level" + (level + 1).ToString("000", CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Tints the three icons, held keys first, each held one with its shadow.</summary>
+    /// <summary>Tints the three icons, held keys first, each held one with its shadow, and tells the treasure room.</summary>
     public void UpdateKeyCounter()
     {
         for (int i = 0; i < MaxKeys && i < displayedKeys.Count; i++)
@@ -81,6 +84,7 @@ public class GX_KeyManager : Component
             var shadow = icon.SceneObject.GetComponent<DropShadow>();
             if (shadow is not null) shadow.Enabled = held;
         }
+        chestRoom?.UpdateKeyDisplay(keyNumber);
     }
 
     /// <summary>Clears the stored purse only; the keys held stay until the next load.</summary>

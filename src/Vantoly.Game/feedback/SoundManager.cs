@@ -70,8 +70,9 @@ public class SoundManager : Component
         RestoreSavedVolume();
         ShowMuteIcon();
         IsMuted = Runtime.Prefs.GetInt(IsMutedKey, 0) != 0;
-        // Every level reloads the scene: a music mute the player chose stays in force across them.
-        if (IsMuted && BackgroundMusicSource is not null) BackgroundMusicSource.Volume = 0f;
+        // Every level reloads the scene: the volumes and the music mute the player chose stay in force across them.
+        SetVolume(UserConfig.SoundFXVolume);
+        if (BackgroundMusicSource is not null) BackgroundMusicSource.Volume = IsMuted ? 0f : UserConfig.BackgroundMusicVolume;
     }
 
     /// <summary>Plays one of the manager's event clips, where a sound manager is loaded.</summary>
@@ -152,6 +153,14 @@ public class SoundManager : Component
     {
         UserConfig.BackgroundMusicVolume = v;
         if (BackgroundMusicSource is not null) BackgroundMusicSource.Volume = UserConfig.BackgroundMusicVolume;
+    }
+
+    /// <summary>Sets the music volume as the settings screen's slider does: at 0 the music counts as muted.</summary>
+    public void SetMusicVolume(float v)
+    {
+        SetAmbiantVolume(v);
+        IsMuted = v <= 0f;
+        Runtime.Prefs.SetInt(IsMutedKey, IsMuted ? 1 : 0);
     }
 
     /// <summary>Mutes the music, or unmutes it to the default volume whatever it was before.</summary>

@@ -6,8 +6,8 @@ namespace Vantoly.Game;
 
 /// <summary>The shop's owned/total label ("03/12").</summary>
 /// <remarks>
-/// Lifecycle: on creation it fetches the label of its own object; on start it refreshes it. Until the
-/// game has a shop there is nothing to count, and the label stays empty.
+/// Lifecycle: on creation it fetches the label of its own object; on start it refreshes it and follows the
+/// shop's unlocks until destroyed. An item won from a chest is counted at the next load.
 /// </remarks>
 public class ShopProgressTracker : Component
 {
@@ -15,12 +15,21 @@ public class ShopProgressTracker : Component
 
     protected override void OnCreate() => m_Text = SceneObject.GetComponent<Label>();
 
-    protected override void OnStart() => UpdateCounter();
+    protected override void OnStart()
+    {
+        UpdateCounter();
+        ShopManager.OnItemUnlocked += updateCounterEvent;
+    }
+
+    protected override void OnDestroy() => ShopManager.OnItemUnlocked -= updateCounterEvent;
 
     public void UpdateCounter()
     {
-        if (m_Text.Exists()) m_Text.Text = "";
+        var shop = ShopManager.Instance;
+        if (m_Text.Exists() && shop.Exists()) m_Text.Text = Counter(shop.UnlockedItems, shop.AvailableItems.Count);
     }
+
+    public void updateCounterEvent(ShopItem unlockedItem) => UpdateCounter();
 
     /// <summary>Owned and catalogue counts with two digits at least: 03/12, 104/120.</summary>
     public static string Counter(int unlockedItems, int availableItems) =>

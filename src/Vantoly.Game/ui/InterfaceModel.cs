@@ -25,9 +25,17 @@ public class InterfaceModel : Component, ILateUpdate
     /// <summary>World units in front of the camera: the farther, the smaller the model looks.</summary>
     public float depth = 8f;
 
-    protected override void OnCreate()
+    protected override void OnCreate() => DrawOverInterface(SceneObject);
+
+    /// <summary>Moves a tree spawned later below an interface model, if it is below one, over the interface too.</summary>
+    public static void Adopt(SceneObject spawned)
     {
-        foreach (var renderer in SceneObject.GetComponentsInChildren<Renderer>(includeInactive: true))
+        if (spawned.Parent?.GetComponentInParent<InterfaceModel>() is not null) DrawOverInterface(spawned);
+    }
+
+    static void DrawOverInterface(SceneObject tree)
+    {
+        foreach (var renderer in tree.GetComponentsInChildren<Renderer>(includeInactive: true))
         {
             renderer.SortingLayer = SortingLayers.UI;
             renderer.CastShadow = false;

@@ -66,6 +66,54 @@ public sealed class FontFileCheckTests
         Assert.Matches(@"^its glyph \d+ is damaged$", error.Message);
     }
 
+    [SkippableFact]
+    public void Check_RefusesACompositeGlyphMadeOfItself()
+    {
+        NeedSans();
+        var font = File.ReadAllBytes(Sans);
+        var (glyf, _) = TableOf(font, "glyf");
+        var (composite, offset, _) = Glyphs(font).First(g => g.Length > 0 && BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(glyf + g.Offset)) < 0);
+        // Its first part, after the header and the part's flags, is now the glyph itself.
+        BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(glyf + offset + 12), (ushort)composite);
+
+        var error = Assert.Throws<InvalidDataException>(() => FontFileCheck.Check(font));
+
+        Assert.Equal($"its glyph {composite} is damaged", error.Message);
+    }
+
+    [SkippableFact]
+    public void Check_RefusesACharacterMapPointingPastTheLastGlyph()
+    {
+        NeedSans();
+        var font = File.ReadAllBytes(Sans);
+        var (cmap, _) = TableOf(font, "cmap");
+        ushort U16(int at) => BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(at));
+        // The Windows Unicode map, format 4: its first segment mapped by a delta now lands on glyph 0xFFF0.
+        var map = Enumerable.Range(0, U16(cmap + 2)).Select(i => cmap + 4 + i * 8)
+            .Where(r => U16(r) == 3 && U16(r + 2) == 1)
+            .Select(r => cmap + (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(r + 4)))
+            .Single(m => U16(m) == 4);
+        int segments = U16(map + 6) / 2, starts = map + 16 + segments * 2, deltas = starts + segments * 2, rangeOffsets = deltas + segments * 2;
+        int segment = Enumerable.Range(0, segments).First(i => U16(rangeOffsets + i * 2) == 0);
+        BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(deltas + segment * 2), (ushort)((0xFFF0 - U16(starts + segment * 2)) & 0xFFFF));
+
+        var error = Assert.Throws<InvalidDataException>(() => FontFileCheck.Check(font));
+
+        Assert.Equal("its 'cmap' table maps characters outside the font", error.Message);
+    }
+
+    /// <summary>Each glyph's index with its place and length in 'glyf'.</summary>
+    static IEnumerable<(int Index, int Offset, int Length)> Glyphs(byte[] font)
+    {
+        var (head, _) = TableOf(font, "head");
+        var (loca, _) = TableOf(font, "loca");
+        var (maxp, _) = TableOf(font, "maxp");
+        bool longOffsets = BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(head + 50)) == 1;
+        int count = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(maxp + 4));
+        int At(int g) => longOffsets ? (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(loca + g * 4)) : BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(loca + g * 2)) * 2;
+        for (int g = 0; g < count; g++) yield return (g, At(g), At(g + 1) - At(g));
+    }
+
     static int RecordOf(byte[] font, string tag)
     {
         int tables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));

@@ -112,6 +112,8 @@ public sealed class ReplayTests : IDisposable
     [InlineData("{\"replay\":1,\"resetProgress\":false,\"seed\":1,\"width\":540,\"height\":2147483647,\"prefs\":{}}", "field 'height' has 2147483647")]
     [InlineData("{\"replay\":1,\"resetProgress\":0,\"seed\":1,\"width\":540,\"height\":960,\"prefs\":{}}", "field 'resetProgress' has 0; it holds true or false")]
     [InlineData("{\"replay\":1,\"resetProgress\":false,\"seed\":1,\"width\":540,\"height\":960,\"prefs\":{\"v\":{\"float\":1e39}}}", "'prefs.v'")]
+    [InlineData("{\"replay\":1,\"resetProgress\":false,\"seed\":1,\"width\":540,\"height\":960,\"prefs\":{\"\\ud800\":{\"int\":1}}}", "line 1: a name or text in it is not valid Unicode")]
+    [InlineData("{\"replay\":1,\"resetProgress\":false,\"seed\":1,\"width\":540,\"height\":960,\"prefs\":{\"k\":{\"string\":\"\\udc00\"}}}", "line 1: a name or text in it is not valid Unicode")]
     [InlineData("HEADER\n{\"ev\":[]}", "line 2: field 'dt' is missing")]
     [InlineData("HEADER\n[1]", "line 2: a frame is an object")]
     [InlineData("HEADER\n{\"dt\":-1}", "line 2")]
@@ -131,6 +133,28 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains(path, error);
         Assert.DoesNotContain("   at ", error);
         Assert.Empty(output);
+    }
+
+    [Fact]
+    public void ReplayFile_ReadsOrRefusesWithAReplayFormatException_EveryMutationOfASolution()
+    {
+        var solution = File.ReadAllText(Path.Combine(Game.GameContent.FindRoot(AppContext.BaseDirectory), "replays", "level01.jsonl"));
+        string[] tokens = ["", "-1", "0", "1e400", "99999", "2147483648", "null", "[]", "{}", "\\ud800", "\"x\"", "true", "\n", ",", "}", "\u00ff"];
+        var quotes = Enumerable.Range(0, solution.Length).Where(i => solution[i] == '"').ToArray();
+        var random = new Random(13);
+        var path = Path.Combine(_folder, "mutated.jsonl");
+        for (int i = 0; i < 400; i++)
+        {
+            // Half the changes land just inside a name or a text.
+            int at = i % 2 == 0 ? random.Next(solution.Length) : quotes[random.Next(quotes.Length)] + 1, length = random.Next(4);
+            var mutated = solution[..at] + tokens[random.Next(tokens.Length)] + solution[Math.Min(solution.Length, at + length)..];
+            File.WriteAllText(path, mutated);
+
+            var fault = Record.Exception(() => ReplayFile.Read(path));
+
+            Assert.True(fault is null or ReplayFormatException, $"mutation {i} at {at}: {fault}");
+            Assert.DoesNotContain("\n", fault?.Message ?? "");
+        }
     }
 
     [Fact]

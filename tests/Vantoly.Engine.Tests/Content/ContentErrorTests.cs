@@ -124,6 +124,10 @@ public sealed class ContentErrorTests
             """], "scene.json:2: field 'template': the template's name is empty" },
         { ["scene", """
             {"objects": [{"name": "A",
+              "compo\nents": []}]}
+            """], "scene.json:2: object 'A', field 'compo\\nents': unknown key" },
+        { ["scene", """
+            {"objects": [{"name": "A",
               "position": [0, 1e39, 0]}]}
             """], "scene.json:2: object 'A', field 'position': expected a number from -1000000 to 1000000, found the number 1e39" },
         { ["scene", """

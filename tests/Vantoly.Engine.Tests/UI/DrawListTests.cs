@@ -75,4 +75,27 @@ public sealed class DrawListTests
         Assert.Equal(100f, slider.Value);
         Assert.Equal(400f, fillRect.ScreenRect.Width, 3);
     }
+
+    [Theory]
+    [InlineData(true, 440f, 700f, 0.9f)]
+    [InlineData(true, 440f, 900f, 1f)]
+    [InlineData(true, 440f, 100f, 0f)]
+    [InlineData(false, 440f, 700f, 0.5f)]
+    public void Slider_PressedAndDragged_TakesTheValueUnderThePointer_WhenInteractable(bool interactable, float pressX, float dragX, float value)
+    {
+        using var ui = new UIFixture();
+        var bar = ui.Element("Bar", new Vector2(540f, 960f), new Vector2(400f, 40f));
+        var fill = ui.Element("Fill", Vector2.Zero, Vector2.Zero, bar, image: true);
+        fill.GetComponent<Image>()!.RaycastTarget = false;
+        var slider = bar.AddComponent<Slider>();
+        slider.Fill = fill.GetComponent<Image>();
+        slider.Value = 0.5f;
+        slider.Interactable = interactable;
+
+        ui.Press(new Vector2(pressX, 960f));
+        if (interactable) Assert.Equal(0.25f, slider.Value, 3);
+        ui.Move(new Vector2(dragX, 960f));
+
+        Assert.Equal(value, slider.Value, 3);
+    }
 }

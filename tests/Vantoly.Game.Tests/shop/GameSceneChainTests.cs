@@ -80,34 +80,72 @@ public sealed class GameSceneChainTests
     }
 
     [Fact]
-    public void ThreeKeys_OpenTheTreasureRoom_BeforeTheSuccessScreen()
+    public void ThreeKeys_OpenTheTreasureRoom_WhoseSkinIsWornFromTheShop_InTheNextLevelAndAfterARestart()
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("keys", 3);
-        using var game = TestGame.Real(prefs);
-        game.Load();
-        game.Step();
-        GX_CoinManager.Instance!.PickupCoin(1);
+        string skin;
+        using (var game = TestGame.Real(prefs))
+        {
+            game.Load();
+            game.Step();
+            GX_CoinManager.Instance!.PickupCoin(1);
 
-        WinIntoMysteryGift(game, prefs, "1/10", "Trophy01");
-        EconomyScene.Tap(game.Find(Panels + "Mystery/Continue"));
-        game.Advance(0.5f);
-        Assert.Contains(UIPanelName.TREASURE_ROOM, EconomyScene.Shown());
-        Assert.DoesNotContain(UIPanelName.LEVEL_SUCCESS, EconomyScene.Shown());
-        Assert.Equal((0, 0, 3), Stored(prefs));
+            WinIntoMysteryGift(game, prefs, "1/10", "Trophy01");
+            EconomyScene.Tap(game.Find(Panels + "Mystery/Continue"));
+            game.Advance(0.5f);
+            Assert.Contains(UIPanelName.TREASURE_ROOM, EconomyScene.Shown());
+            Assert.DoesNotContain(UIPanelName.LEVEL_SUCCESS, EconomyScene.Shown());
+            Assert.Equal((0, 0, 3), Stored(prefs));
 
-        EconomyScene.Tap(game.Find(Panels + "TreasureRoom/NoThanks"));
-        game.Advance(0.5f);
-        Assert.Contains(UIPanelName.LEVEL_SUCCESS, EconomyScene.Shown());
-        Assert.DoesNotContain(UIPanelName.TREASURE_ROOM, EconomyScene.Shown());
+            // The skin's chest first, then two of coins: three keys, three chests.
+            var chests = TR_ChestManager.Instance!._allChests;
+            int skinChest = Array.FindIndex(chests, c => c.ChestType == ChestType.Skin);
+            skin = chests[skinChest]._skinToUnlock!.UniqueID;
+            var order = new[] { skinChest }.Concat(Enumerable.Range(0, chests.Length).Where(i => i != skinChest).Take(2));
+            foreach (int i in order)
+            {
+                Assert.False(game.Find(Panels + "TreasureRoom/NoThanks")!.ActiveSelf);
+                EconomyScene.Tap(game.Find(Panels + $"TreasureRoom/Row/Slot{i + 1}"));
+                game.Advance(1f);
+            }
+            int paid = chests.Where(c => c.ChestType == ChestType.Money && c.HasBeenRecolted).Sum(c => c._moneyAmount);
+            Assert.Equal((0, paid, 0), Stored(prefs));
+            Assert.Equal(1, prefs.GetInt("VX_" + skin));
 
-        EconomyScene.Tap(game.Find(Panels + "LevelSuccess/Collect"));
-        game.Advance(2.5f);
+            EconomyScene.Tap(game.Find(Panels + "TreasureRoom/NoThanks"));
+            game.Advance(0.5f);
+            Assert.Contains(UIPanelName.LEVEL_SUCCESS, EconomyScene.Shown());
+            Assert.DoesNotContain(UIPanelName.TREASURE_ROOM, EconomyScene.Shown());
+            EconomyScene.Tap(game.Find(Panels + "LevelSuccess/Collect"));
+            game.Advance(2.5f);
+            Assert.Equal("LEVEL 2", Text(game, "TitleScreen/Level"));
+            Assert.Equal("BeanieHat", Worn());
 
-        Assert.Equal((1, 1, 3), Stored(prefs));
-        Assert.Equal("LEVEL 2", Text(game, "TitleScreen/Level"));
-        Assert.DoesNotContain(game.Log.Lines, l => l.Level == LogLevel.Error);
+            EconomyScene.Tap(game.Find(Panels + "TitleScreen/Shop"));
+            game.Advance(0.5f);
+            Assert.Contains(UIPanelName.SHOP, EconomyScene.Shown());
+            EconomyScene.Tap(game.Find(Panels + "Shop/Grid/" + skin));
+            game.Step();
+            Assert.Equal(skin, Worn());
+            EconomyScene.Tap(game.Find(Panels + "Shop/Close"));
+            game.Advance(0.5f);
+            EconomyScene.Tap(game.Find(Panels + "TitleScreen/Play"));
+            game.Advance(0.5f);
+            Assert.Equal(skin, Worn());
+            Assert.DoesNotContain(game.Log.Lines, l => l.Level == LogLevel.Error);
+        }
+
+        using var restarted = TestGame.Real(prefs);
+        restarted.Load();
+        restarted.Step();
+        Assert.Equal(skin, Worn());
+        Assert.Same(ShopManager.Instance!.CurrentlyEquipped, restarted.Find(Panels + "Shop/Grid/" + skin)!.GetComponent<EquipableItem>());
     }
+
+    /// <summary>The model the player's thief wears, without the copy a change leaves until the frame's end.</summary>
+    static string Worn() =>
+        PlayerEquipables.Instance!.PlayerVisualParent!.Children.Single(c => !c.IsDestroyPending).Name;
 
     [Fact]
     public void UnlockedDance_ShowsThePreviewThief_DancingInConfetti()

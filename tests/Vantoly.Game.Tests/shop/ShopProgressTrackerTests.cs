@@ -15,7 +15,7 @@ public sealed class ShopProgressTrackerTests
         Assert.Equal(expected, ShopProgressTracker.Counter(owned, total));
 
     [Fact]
-    public void Label_StaysEmptyAndQuiet_WhileTheGameHasNoShop()
+    public void Label_StaysAsAuthoredAndQuiet_WithoutAShop()
     {
         using var game = EconomyScene.Launch(customize: root =>
         {
@@ -24,7 +24,7 @@ public sealed class ShopProgressTrackerTests
             label.AddComponent<ShopProgressTracker>();
         });
 
-        Assert.Equal("", game.Find<ShopProgressTracker>()!.m_Text!.Text);
+        Assert.Equal("??/??", game.Find<ShopProgressTracker>()!.m_Text!.Text);
         Assert.Empty(game.Log.Errors);
     }
 }
