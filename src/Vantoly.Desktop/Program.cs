@@ -16,6 +16,8 @@ public static class Program
                 return ExitCodes.BadOption;
             case OptionParser.Printed printed:
                 return printed.ExitCode;
+            case OptionParser.Run { Options.ListLevels: true }:
+                return Authoring.LevelsCommand.Run(Authoring.AuthoredContent.Root() ?? Vantoly.Game.GameContent.FindRoot(AppContext.BaseDirectory), Console.Out, Console.Error);
             case OptionParser.Run { Options.RepeatTemplate: { } template }:
                 return Authoring.RepeatCommand.Run(template, Console.Out, Console.Error);
             case OptionParser.Run run:
@@ -25,25 +27,12 @@ public static class Program
         }
     }
 
-    // An author edits the content of the working tree, not the copy beside the program.
-    static string? WatchedContent()
-    {
-        try
-        {
-            return Vantoly.Game.GameContent.FindRoot(Environment.CurrentDirectory);
-        }
-        catch (DirectoryNotFoundException)
-        {
-            return null;
-        }
-    }
-
     // A fault that escapes the game goes to a crash file, and the player gets one line about it.
     static int Guarded(LaunchOptions options)
     {
         try
         {
-            var bootstrap = new GameBootstrap(options.DataDirectory, options.Watch ? WatchedContent() : null, UserDirectories.Cache);
+            var bootstrap = new GameBootstrap(options.DataDirectory, options.Watch ? Authoring.AuthoredContent.Root() : null, UserDirectories.Cache);
             return Launcher.Run(options, bootstrap, Console.Out, Console.Error);
         }
         catch (Exception e)

@@ -51,14 +51,18 @@ public static class OptionParser
         var watch = new Option<bool>("--watch") { Description = "With --level N: reload the level when its file or a template it uses changes on disk." };
         var repeat = new Option<string>("--repeat") { Description = "Authoring: print the copies of every ObjectRepeater in the content template NAME (e.g. levels/level09) as entries to paste into it.", HelpName = "NAME" };
 
+        var levels = new Command("levels", "Authoring: list every level in play order with its piece counts and its solution's length; fails when one has no solution.");
+
         var root = new RootCommand("Vantoly, a 3D physics puzzle game.\n\n" + ExitCodes.Summary)
         {
             dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, stateHashes, script, font, dev, bench, watch, repeat,
+            levels,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0) return new Fail(result.Errors[0].Message);
         if (result.Action is not null)
             return new Printed(result.Invoke(new InvocationConfiguration { Output = output ?? Console.Out }));
+        if (result.CommandResult.Command == levels) return new Run(new LaunchOptions { ListLevels = true });
         if (result.GetValue(record) is not null && result.GetValue(replay) is not null)
             return new Fail("--record and --replay cannot be used together.");
         if (result.GetValue(script) is not null && result.GetValue(replay) is not null)
