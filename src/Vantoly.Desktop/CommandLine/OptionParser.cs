@@ -20,8 +20,13 @@ public static class OptionParser
     /// <summary>--help or --version: the library has printed what was asked for.</summary>
     public sealed record Printed(int ExitCode) : Outcome;
 
+    const string LevelsVerb = "vantoly levels: list every level in play order with its piece counts and its solution's length; fails when one has none.";
+
     public static Outcome Parse(IReadOnlyList<string> args, TextWriter? output = null)
     {
+        // A verb of its own: it plays nothing, so it takes none of the options.
+        if (args.Count > 0 && args[0] == "levels")
+            return args.Count == 1 ? new Run(new LaunchOptions { ListLevels = true }) : new Fail("levels takes no options.");
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for preferences, logs and screenshots.", HelpName = "DIR" };
         var level = new Option<int?>("--level") { Description = "Play level N (1-based) from now on: it becomes the stored level.", HelpName = "N", CustomParser = r => Positive<int>(r, "--level") };
         var resetProgress = new Option<bool>("--reset-progress") { Description = "Forget the stored progress before starting." };
@@ -51,18 +56,14 @@ public static class OptionParser
         var watch = new Option<bool>("--watch") { Description = "With --level N: reload the level when its file or a template it uses changes on disk." };
         var repeat = new Option<string>("--repeat") { Description = "Authoring: print the copies of every ObjectRepeater in the content template NAME (e.g. levels/level09) as entries to paste into it.", HelpName = "NAME" };
 
-        var levels = new Command("levels", "Authoring: list every level in play order with its piece counts and its solution's length; fails when one has no solution.");
-
-        var root = new RootCommand("Vantoly, a 3D physics puzzle game.\n\n" + ExitCodes.Summary)
+        var root = new RootCommand("Vantoly, a 3D physics puzzle game.\n\n" + LevelsVerb + "\n\n" + ExitCodes.Summary)
         {
             dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, stateHashes, script, font, dev, bench, watch, repeat,
-            levels,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0) return new Fail(result.Errors[0].Message);
         if (result.Action is not null)
             return new Printed(result.Invoke(new InvocationConfiguration { Output = output ?? Console.Out }));
-        if (result.CommandResult.Command == levels) return new Run(new LaunchOptions { ListLevels = true });
         if (result.GetValue(record) is not null && result.GetValue(replay) is not null)
             return new Fail("--record and --replay cannot be used together.");
         if (result.GetValue(script) is not null && result.GetValue(replay) is not null)
