@@ -19,6 +19,7 @@ namespace Vantoly.Desktop;
 public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayData? replay, Window? window, FrameRenderer? renderer)
 {
     readonly List<InputEvent> _events = [];
+    readonly InputScript.Run? _script = options.Script?.Start();
     DeviceInput? _devices;
     bool _paused;
 
@@ -31,6 +32,9 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
     public StateHashLog? StateHashes { get; init; }
 
     public FolderScreenCapture? Capture { get; init; }
+
+    /// <summary>Runs after every game frame, before the drawing.</summary>
+    public Action? AfterFrame { get; init; }
 
     public void Run()
     {
@@ -52,6 +56,7 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
                 runtime.Frame(delta);
                 update = Stopwatch.GetElapsedTime(started);
                 Audio?.Update();
+                AfterFrame?.Invoke();
                 FramesRun++;
                 StateHashes?.Write(FramesRun, runtime);
             }
@@ -81,7 +86,7 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
     bool Finished(long frame) =>
         (options.Frames is { } max && frame >= max)
         || (replay is not null && frame >= replay.FrameCount)
-        || (options.Script is { } script && frame >= script.FrameCount)
+        || (_script is not null && _script.Finished(frame))
         || (window?.CloseRequested ?? false);
 
     // Losing focus or minimising stops the game clock and makes sure progress is on disk.
@@ -101,9 +106,9 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
             replay.CopyEvents((int)(frame - 1), _events);
             return replay.Frames[(int)(frame - 1)].Delta;
         }
-        if (options.Script is { } script)
+        if (_script is not null)
         {
-            script.EventsOf((int)(frame - 1), session.Runtime, _events);
+            _script.EventsOf((int)(frame - 1), session.Runtime, _events);
             return InputScript.FrameDelta;
         }
         if (window is null) return HeadlessHost.DefaultDelta;

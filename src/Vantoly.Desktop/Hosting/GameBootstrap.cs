@@ -13,8 +13,11 @@ namespace Vantoly.Desktop.Hosting;
 public sealed class GameBootstrap(string dataDirectory, string? contentRoot = null, string? clipCacheDirectory = null) : IGameBootstrap
 {
     const string AnalyticsFile = "analytics.jsonl";
-    readonly Task<ContentLibrary> _content = Task.Run(() =>
-        GameContent.Load(contentRoot ?? GameContent.FindRoot(AppContext.BaseDirectory), clipCacheDirectory));
+    readonly Task<(string Root, ContentLibrary Library)> _content = Task.Run(() =>
+    {
+        var root = contentRoot ?? GameContent.FindRoot(AppContext.BaseDirectory);
+        return (root, GameContent.Load(root, clipCacheDirectory));
+    });
     RecordedAnalytics? _analytics;
 
     public int FirstScene => GameRuntime.GameScene;
@@ -25,7 +28,7 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
         ContentLibrary content;
         try
         {
-            content = _content.GetAwaiter().GetResult();
+            content = _content.GetAwaiter().GetResult().Library;
         }
         catch (Exception e) when (e is ContentException or DirectoryNotFoundException)
         {
@@ -40,6 +43,12 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
         GameRuntime.Compose(runtime, content);
         // Stored as the player's level, so a retry plays it again and a win moves on from it.
         if (start.Level is { } level) runtime.Prefs.SetInt(GX_LevelManager.LevelKey, level - 1);
+    }
+
+    public Action? Watch(Runtime runtime)
+    {
+        var (root, library) = _content.GetAwaiter().GetResult();
+        return new LevelWatch(runtime, root, library, r => GameContent.Load(r, clipCacheDirectory)).Update;
     }
 
     public void Report(Runtime runtime, TextWriter output)
