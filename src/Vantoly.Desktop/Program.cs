@@ -30,7 +30,8 @@ public static class Program
     {
         try
         {
-            return Launcher.Run(options, new GameBootstrap(options.DataDirectory, clipCacheDirectory: UserDirectories.Cache), Console.Out, Console.Error);
+            return Launcher.Run(options, new GameBootstrap(options.DataDirectory, clipCacheDirectory: UserDirectories.Cache,
+                services: new Services.ServiceOptions { StoreFault = options.StoreFault, RemoteConfigPath = options.RemoteConfigPath, RecordLinks = options.Headless }), Console.Out, Console.Error);
         }
         catch (Exception e)
         {
