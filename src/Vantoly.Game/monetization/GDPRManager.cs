@@ -1,4 +1,6 @@
+using System.Text.Json;
 using Vantoly.Engine.Core;
+using Vantoly.Engine.Services;
 
 namespace Vantoly.Game;
 
@@ -7,7 +9,11 @@ namespace Vantoly.Game;
 /// per installation and announces each new one. The ad manager decides when to ask. The first one lives
 /// through every load, with its panel.
 /// </summary>
-public class GDPRManager : Component
+/// <remarks>
+/// A second way to decide the need for consent, a geo-IP lookup of the device's address
+/// (<see cref="CheckConsentByGeoIp"/>), is written but started by no flow of the game.
+/// </remarks>
+public class GDPRManager : Component, IUpdate
 {
     public const string Key_ConsentUserResponse = "Key_ConsentUserResponse";
 
@@ -27,6 +33,11 @@ public class GDPRManager : Component
 
     /// <summary>The page the learn-more link opens; the settings file's address when the content sets none.</summary>
     public string PrivacyPolicyUrl = "";
+
+    /// <summary>The geo-IP service the dormant lookup asks; none is set, so no address is ever sent anywhere.</summary>
+    public string GeoIpUrl = "";
+
+    Task<HttpTextResult>? _geoLookup;
 
     public bool HasConsent
     {
@@ -80,6 +91,64 @@ public class GDPRManager : Component
     {
         if (Runtime.Links is { } links) links.Open(PrivacyPolicyUrl);
         else Runtime.Log.Warning("No browser to open the privacy policy in");
+    }
+
+    /// <summary>Decides the need for consent from the device's country, unless an answer is stored.</summary>
+    public void CheckConsentByGeoIp()
+    {
+        if (ConsentAsked)
+        {
+            OnConsentStateReady?.Invoke(HasConsent);
+            return;
+        }
+        if (!LinkOpener.IsWebAddress(GeoIpUrl))
+        {
+            Runtime.Log.Error("Could not get geo data: no geo-IP service address is set");
+            return;
+        }
+        _geoLookup ??= HttpText.GetAsync(GeoIpUrl);
+    }
+
+    public void Update()
+    {
+        if (_geoLookup is not { IsCompleted: true } lookup) return;
+        _geoLookup = null;
+        OnGeoData(lookup.Result);
+    }
+
+    void OnGeoData(HttpTextResult reply)
+    {
+        if (reply.Body is null)
+        {
+            Runtime.Log.Warning(reply.Error ?? "");
+            return;
+        }
+        GeoData? data;
+        try
+        {
+            data = JsonSerializer.Deserialize<GeoData>(reply.Body);
+        }
+        catch (JsonException e)
+        {
+            Runtime.Log.Error("Could not get geo data: " + e.Message);
+            return;
+        }
+        var countryCode = data?.countryCode ?? "";
+        // The reply holds the device's public address and whereabouts, which stay out of the log.
+        Runtime.Log.Error("Received : status " + (data?.status ?? "") + ", CC = " + countryCode);
+        if (CountryNeedsGDPRConsent(countryCode))
+        {
+            ConsentNeed = GDPRConsentNeed.NEEDED;
+            UserConsentResponse = GDPRConsentUserResponse.CONSENT_DENIED;
+            Runtime.Log.Error("NEED CONSENT. SHOW WINDOW");
+            DisplayUI(true);
+        }
+        else
+        {
+            ConsentNeed = GDPRConsentNeed.NOT_NEEDED;
+            UserConsentResponse = GDPRConsentUserResponse.CONSENT_GIVEN;
+            Runtime.Prefs.SetInt(Key_ConsentUserResponse, (int)UserConsentResponse);
+        }
     }
 
     public static bool CountryNeedsGDPRConsent(string countryCode) => EU_CountryCodes.Contains(countryCode, StringComparer.Ordinal);
