@@ -89,7 +89,8 @@ public class GDPRManager : Component, IUpdate
 
     public void LearnMore()
     {
-        if (Runtime.Links is { } links) links.Open(PrivacyPolicyUrl);
+        if (PrivacyPolicyUrl.Length == 0) Runtime.Log.Warning("No privacy-policy address is set (privacyPolicyUrl in ads.json)");
+        else if (Runtime.Links is { } links) links.Open(PrivacyPolicyUrl);
         else Runtime.Log.Warning("No browser to open the privacy policy in");
     }
 

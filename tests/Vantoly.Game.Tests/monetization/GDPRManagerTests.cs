@@ -94,6 +94,7 @@ public sealed class GDPRManagerTests
         TapButton(host, "LearnMore");
 
         Assert.Equal(opened ? [address] : [], host.Links.Opened);
+        Assert.Equal(opened ? 0 : 1, host.Log.Lines.Count(l => l.Level != Vantoly.Engine.Diagnostics.LogLevel.Info));
         Assert.True(host.Find(Panel)!.ActiveSelf);
     }
 
