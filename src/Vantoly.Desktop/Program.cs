@@ -16,6 +16,8 @@ public static class Program
                 return ExitCodes.BadOption;
             case OptionParser.Printed printed:
                 return printed.ExitCode;
+            case OptionParser.Run { Options.ListLevels: true }:
+                return Authoring.LevelsCommand.Run(Authoring.AuthoredContent.Root() ?? Vantoly.Game.GameContent.FindRoot(AppContext.BaseDirectory), Console.Out, Console.Error);
             case OptionParser.Run { Options.RepeatTemplate: { } template }:
                 return Authoring.RepeatCommand.Run(template, Console.Out, Console.Error);
             case OptionParser.Run run:
@@ -30,9 +32,11 @@ public static class Program
     {
         try
         {
-            return Launcher.Run(options, new GameBootstrap(options.DataDirectory, clipCacheDirectory: UserDirectories.Cache,
-                // A recorded play keeps its taps only where no ad or banner moved the interface.
-                ads: options.ReplayPath is null && options.RecordPath is null, adFaults: options.AdFaults), Console.Out, Console.Error);
+            var bootstrap = new GameBootstrap(options.DataDirectory, options.Watch ? Authoring.AuthoredContent.Root() : null, UserDirectories.Cache,
+                new Services.ServiceOptions { StoreFault = options.StoreFault, RemoteConfigPath = options.RemoteConfigPath, RecordLinks = options.Headless,
+                    // A recorded play keeps its taps only where no ad or banner moved the interface.
+                    Ads = options.ReplayPath is null && options.RecordPath is null, AdFaults = options.AdFaults });
+            return Launcher.Run(options, bootstrap, Console.Out, Console.Error);
         }
         catch (Exception e)
         {

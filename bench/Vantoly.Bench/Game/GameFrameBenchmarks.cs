@@ -8,7 +8,8 @@ namespace Vantoly.Bench.Game;
 
 /// <summary>
 /// One frame of the real game scene in steady state: the title screen after its animations, and play with
-/// the thief running against the far edge (W held), its physics, animator and camera follow all at work.
+/// the thief running against the far edge (W held), its physics, animator and camera follow all at work;
+/// on level 1, and on level 8, where the thief pushes the rock into the guard on its way.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -19,12 +20,19 @@ public class GameFrameBenchmarks
     [Params(false, true)]
     public bool Playing { get; set; }
 
+    /// <summary>The stored level, 0-based.</summary>
+    [Params(0, 7)]
+    public int Level { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         ContentLibrary content = GameContent.Load(GameContent.FindRoot(AppContext.BaseDirectory));
+        var prefs = new Engine.Storage.MemoryPreferences();
+        prefs.SetInt(GX_LevelManager.LevelKey, Level);
         _host = HeadlessHost.Create(new HeadlessOptions
         {
+            Prefs = prefs,
             ClassStateOf = [typeof(Platform).Assembly],
             Setup = runtime => GameRuntime.Compose(runtime, content),
             RethrowFaults = false,

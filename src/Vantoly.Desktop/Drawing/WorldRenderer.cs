@@ -110,7 +110,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 var toWorld = DrawnPose.LocalToWorld(renderer.Transform);
                 var bounds = WorldBounds.Of(cached.Min, cached.Max, toWorld);
                 var inView = renderer.DrawsOverInterface || _frustum.Intersects(bounds);
-                seeThrough |= (meshRenderer.SharedMaterial?.Color.A ?? 1f) < 1f;
+                seeThrough |= (meshRenderer.SharedMaterial?.Color.A ?? 1f) < 1f || renderer.Opacity < 1f;
                 if (renderer.CastShadow)
                 {
                     if (_frustum.Intersects(BlobShadows.Reachable(bounds))) _shadows.AddCaster(bounds);
@@ -157,7 +157,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         var renderer = (MeshRenderer)entry.Renderer;
         _single[0] = Matrix4x4.Transpose(DrawnPose.LocalToWorld(renderer.Transform));
-        _painter.Draw(_meshes.Get(renderer.Mesh!).Mesh, MeshLook.Of(renderer.SharedMaterial), _single);
+        var look = MeshLook.Of(renderer.SharedMaterial);
+        if (renderer.Opacity < 1f) look = look with { Color = look.Color.WithAlpha(look.Color.A * renderer.Opacity) };
+        _painter.Draw(_meshes.Get(renderer.Mesh!).Mesh, look, _single);
     }
 
     void DrawSeeThrough(List<DrawEntry> entries)

@@ -1,5 +1,6 @@
 using Vantoly.Engine;
 using Vantoly.Engine.Content;
+using Vantoly.Desktop.Services;
 using Vantoly.Engine.Services;
 using Vantoly.Engine.Services.Ads;
 using Vantoly.Game;
@@ -11,14 +12,15 @@ namespace Vantoly.Desktop.Hosting;
 /// Without a content root, the content directory beside the program is used. The content starts loading at
 /// once, on another thread, so that it is ready by the time the window is open.
 /// </remarks>
-/// <param name="ads">Whether the local ad network runs; a replay plays without it, since a player's ad settings are not in the file.</param>
-/// <param name="adFaults">The network's faults from the command line, over those of the settings files.</param>
 public sealed class GameBootstrap(string dataDirectory, string? contentRoot = null, string? clipCacheDirectory = null,
-    bool ads = false, AdFaults? adFaults = null) : IGameBootstrap
+    ServiceOptions? services = null) : IGameBootstrap
 {
     const string AnalyticsFile = "analytics.jsonl";
-    readonly Task<ContentLibrary> _content = Task.Run(() =>
-        GameContent.Load(contentRoot ?? GameContent.FindRoot(AppContext.BaseDirectory), clipCacheDirectory));
+    readonly Task<(string Root, ContentLibrary Library)> _content = Task.Run(() =>
+    {
+        var root = contentRoot ?? GameContent.FindRoot(AppContext.BaseDirectory);
+        return (root, GameContent.Load(root, clipCacheDirectory));
+    });
     RecordedAnalytics? _analytics;
 
     public int FirstScene => GameRuntime.GameScene;
@@ -29,7 +31,7 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
         ContentLibrary content;
         try
         {
-            content = _content.GetAwaiter().GetResult();
+            content = _content.GetAwaiter().GetResult().Library;
         }
         catch (Exception e) when (e is ContentException or DirectoryNotFoundException)
         {
@@ -41,21 +43,29 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
         _analytics = new RecordedAnalytics(Path.Combine(dataDirectory, AnalyticsFile));
         runtime.Analytics = _analytics;
         runtime.Haptics = new RecordedHaptics { Clock = () => runtime.Clock.RealTime };
-        if (ads) InstallAds(runtime);
+        PlatformServices.Install(runtime, dataDirectory, services ?? new ServiceOptions());
+        if (services?.Ads ?? false) InstallAds(runtime, services.AdFaults);
         GameRuntime.Compose(runtime, content);
         // Stored as the player's level, so a retry plays it again and a win moves on from it.
         if (start.Level is { } level) runtime.Prefs.SetInt(GX_LevelManager.LevelKey, level - 1);
     }
 
-    void InstallAds(Runtime runtime)
+    public Action? Watch(Runtime runtime)
+    {
+        var (root, library) = _content.GetAwaiter().GetResult();
+        return new LevelWatch(runtime, root, library, r => GameContent.Load(r, clipCacheDirectory)).Update;
+    }
+
+    // The shipped content holds the local network's unit ids; the data folder and the environment override them.
+    void InstallAds(Runtime runtime, AdFaults? faults)
     {
         var errors = new List<string>();
-        var shipped = contentRoot ?? GameContent.FindRoot(AppContext.BaseDirectory);
+        var shipped = _content.GetAwaiter().GetResult().Root;
         var settings = AdSettings.Load(
-            [Path.Combine(shipped, AdSettings.FileName), Path.Combine(dataDirectory, AdSettings.FileName)],
+            [Path.Combine(shipped, AdSettings.FileName), Path.Combine(AppContext.BaseDirectory, AdSettings.FileName), Path.Combine(dataDirectory, AdSettings.FileName)],
             Environment.GetEnvironmentVariable, errors);
         foreach (var error in errors) runtime.Log.Error(error);
-        var network = new LocalAdNetwork(adFaults ?? settings.Faults);
+        var network = new LocalAdNetwork(faults ?? settings.Faults);
         runtime.AdSettings = settings;
         runtime.Ads = network;
         runtime.RemoteSettings = new LocalRemoteSettings();

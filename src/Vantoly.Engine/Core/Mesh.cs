@@ -28,5 +28,22 @@ public sealed class Mesh : IAsset
     /// <summary>Per-vertex normals, or null for flat shading from the faces.</summary>
     public Vector3[]? Normals { get; }
 
+    /// <summary>The smallest box around the vertices, in the mesh's own space; found on first use.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds => _bounds ??= Measure(Vertices);
+
+    (Vector3 Min, Vector3 Max)? _bounds;
+
+    static (Vector3, Vector3) Measure(Vector3[] vertices)
+    {
+        if (vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
+        Vector3 min = vertices[0], max = vertices[0];
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return (min, max);
+    }
+
     public override string ToString() => Name;
 }

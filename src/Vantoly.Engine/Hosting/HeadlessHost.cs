@@ -5,6 +5,7 @@ using Vantoly.Engine.Diagnostics;
 using Vantoly.Engine.Input;
 using Vantoly.Engine.Services;
 using Vantoly.Engine.Services.Ads;
+using Vantoly.Engine.Services.Purchasing;
 using Vantoly.Engine.Storage;
 
 namespace Vantoly.Engine.Hosting;
@@ -35,6 +36,7 @@ public sealed class HeadlessHost : IDisposable
         Haptics.Clock = () => Runtime.Clock.RealTime;
         Runtime.Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         Runtime.Input.DevelopmentKeys = options.DevelopmentKeys;
+        InstallServiceStandIns(options);
         options.Setup?.Invoke(Runtime);
     }
 
@@ -54,6 +56,17 @@ public sealed class HeadlessHost : IDisposable
     public LocalRemoteSettings RemoteSettings { get; } = new();
 
     public Scene Scene => Runtime.Scene;
+
+    /// <summary>The store, driven step by step by the test.</summary>
+    public ScriptedStore Store { get; } = new();
+
+    public LocalRemoteConfig RemoteConfig { get; } = new();
+
+    public RecordedLinkOpener Links { get; private set; } = null!;
+
+    public LocalAttribution Attribution { get; private set; } = null!;
+
+    public LocalSocialNetwork Social { get; private set; } = null!;
 
     public static HeadlessHost Create(HeadlessOptions? options = null) => new(options ?? new HeadlessOptions());
 
@@ -117,6 +130,19 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose() => Runtime.Dispose();
 
+    void InstallServiceStandIns(HeadlessOptions options)
+    {
+        Links = new RecordedLinkOpener(Runtime.Log);
+        Attribution = new LocalAttribution(Runtime.Log);
+        Social = new LocalSocialNetwork(Runtime.Log, options.Credentials.SocialAppId.Length > 0);
+        Runtime.Purchases = Store;
+        Runtime.RemoteConfig = RemoteConfig;
+        Runtime.Links = Links;
+        Runtime.Attribution = Attribution;
+        Runtime.Social = Social;
+        Runtime.Credentials = options.Credentials;
+    }
+
     static void RestoreClassState(Assembly assembly)
     {
         lock (Snapshots)
@@ -149,6 +175,8 @@ public sealed class HeadlessOptions
 
     /// <summary>The ad network's key and unit ids; none by default, so an ad manager loads nothing.</summary>
     public AdSettings AdSettings { get; init; } = AdSettings.None;
+    /// <summary>The outside services' credentials; none by default.</summary>
+    public ServiceCredentials Credentials { get; init; } = ServiceCredentials.None;
 
     public int ScreenWidth { get; init; } = 540;
 

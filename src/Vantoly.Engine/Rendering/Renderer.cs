@@ -14,6 +14,19 @@ public abstract class Renderer : Component
     /// <summary>Casts a soft blob shadow on the ground below.</summary>
     public bool CastShadow { get; set; }
 
+    /// <summary>
+    /// How much of it is drawn, from 0 (nothing) to 1 (as its material says): below 1 it is drawn see-through,
+    /// its material's alpha times this. Code turns it down on what stands in the way of the view.
+    /// </summary>
+    [Transient]
+    public float Opacity
+    {
+        get => _opacity;
+        set => _opacity = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
+
+    float _opacity = 1f;
+
     /// <summary>Where this renderer draws among others of its layer: lower first.</summary>
     public virtual int EffectiveRenderQueue => RenderQueues.Geometry;
 

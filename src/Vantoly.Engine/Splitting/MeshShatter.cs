@@ -20,6 +20,9 @@ public interface ISplitHandler
 /// <remarks>The mesh is its object's <see cref="IMeshProvider"/>'s; a piece's mass is its share of <see cref="Mass"/> by volume.</remarks>
 public sealed class MeshShatter : Component
 {
+    /// <summary>Share of the bounds on each side that a split point is kept away from.</summary>
+    const float InnerMargin = 0.2f;
+
     /// <summary>Planes through the point; n planes make up to 2ⁿ pieces.</summary>
     public int Cuts { get; set; } = 3;
 
@@ -69,7 +72,21 @@ public sealed class MeshShatter : Component
         for (int i = 0; i < scaled.Length; i++) scaled[i] = mesh.Vertices[i] * scale;
         var whole = ConvexSplitter.FromMesh(new Mesh(mesh.Name, scaled, mesh.Triangles));
         var local = Vector3.Transform(worldPoint - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-        return ConvexSplitter.Split(whole, ConvexSplitter.PlanesThrough(local, Cuts, Runtime.Random));
+        return ConvexSplitter.Split(whole, ConvexSplitter.PlanesThrough(Inside(scaled, local), Cuts, Runtime.Random));
+    }
+
+    /// <summary>The point pulled into the mesh's bounds, short of their faces: a blast just outside still cuts through.</summary>
+    static Vector3 Inside(Vector3[] vertices, Vector3 point)
+    {
+        if (vertices.Length == 0) return point;
+        Vector3 min = vertices[0], max = vertices[0];
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        var margin = (max - min) * InnerMargin;
+        return Vector3.Clamp(point, min + margin, max - margin);
     }
 
     SceneObject AddPiece(ConvexPiece piece, int index, Vector3 worldPoint, Material material, Material insideMaterial, float share)

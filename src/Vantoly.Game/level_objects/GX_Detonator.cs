@@ -31,6 +31,8 @@ public class GX_Detonator : Component, IUpdate, ITriggerHandler
     public List<GX_Breakable> itemsToExplode = [];
     /// <summary>The visible fuse; optional.</summary>
     public SplineRenderer? fuseRenderer;
+    /// <summary>The dynamite at the fuse's end, gone with the blast; optional.</summary>
+    public SceneObject? charge;
     [Transient] public bool activated;
     [Transient] public float startingDistance;
     [Transient] public bool exploded;
@@ -79,6 +81,7 @@ public class GX_Detonator : Component, IUpdate, ITriggerHandler
         if (exploded) return;
         exploded = true;
         sparksParticles?.Stop();
+        charge?.SetActive(false);
         var blast = sparksParticles.Exists() ? sparksParticles.Transform.Position : Transform.Position;
         if (explosionParticles.Exists())
         {

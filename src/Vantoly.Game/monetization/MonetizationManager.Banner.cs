@@ -37,8 +37,13 @@ public partial class MonetizationManager
         _network?.HideBanner(BannerAdUnitID);
     }
 
-    /// <summary>After the no-ads purchase: the banner goes at once; the stored flag stops the rest.</summary>
-    public void RemoveAds() => HideBanner();
+    /// <summary>After the no-ads purchase: the banner and the offer to buy it go at once; the stored flag stops the rest.</summary>
+    public void RemoveAds()
+    {
+        HideBanner();
+        var offer = Scene.FindComponent<BuyNoAdsButton>();
+        if (offer.Exists()) offer.SceneObject.SetActive(false);
+    }
 
     void OnBannerLoaded(string unitId) => ShowBanner();
 

@@ -9,7 +9,7 @@ namespace Vantoly.Game;
 /// interstitial may show, runs the rewarded cycle for the rewarded buttons, shows the banner and counts
 /// sessions. The first one lives through every load; a copy in a reloaded scene destroys itself.
 /// </summary>
-public partial class MonetizationManager : Component, IUpdate
+public partial class MonetizationManager : Component, IUpdate, IMonetization
 {
     const string SessionCountKey = "SessionCount";
     const string LastIAPOpenSessionKey = "LastIAPOpenSession";
@@ -81,6 +81,7 @@ public partial class MonetizationManager : Component, IUpdate
         _resumeGame = ResumeGame;
         _validate = ValidateRewarded;
         if (Runtime.RemoteSettings is { } remote) remote.Updated += SetRemoteSettings;
+        GDPRManager.OnConsentStateReady += GDPRManager_OnConsentStateReady;
     }
 
     protected override void OnStart()
@@ -99,6 +100,7 @@ public partial class MonetizationManager : Component, IUpdate
     {
         if (Instance != this) return;
         if (Runtime.RemoteSettings is { } remote) remote.Updated -= SetRemoteSettings;
+        GDPRManager.OnConsentStateReady -= GDPRManager_OnConsentStateReady;
         Unsubscribe();
     }
 
@@ -133,6 +135,23 @@ public partial class MonetizationManager : Component, IUpdate
     {
         InitInterstitialVideo();
         InitRewardedVideo();
+        var consent = GDPRManager.Instance;
+        if (consent.Exists() && configuration.ConsentDialogState == ConsentDialogState.Applies)
+        {
+            // The banner waits for the answer.
+            if (!consent.ConsentAsked)
+            {
+                consent.AskConsent();
+                return;
+            }
+            _network!.SetHasUserConsent(consent.HasConsent);
+        }
+        if (ActivateBanner) LoadBannerAd();
+    }
+
+    void GDPRManager_OnConsentStateReady(bool consentState)
+    {
+        _network?.SetHasUserConsent(consentState);
         if (ActivateBanner) LoadBannerAd();
     }
 
@@ -159,6 +178,8 @@ public partial class MonetizationManager : Component, IUpdate
             return (opened != -1 && session == opened + 1) || (session != 0 && session % SaleEverySessions == 0);
         }
     }
+
+    public bool IsSaleSession => IAPSale;
 
     public static int SessionCount => Platform.Prefs.GetInt(SessionCountKey, 0);
 

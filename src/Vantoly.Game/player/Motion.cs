@@ -13,6 +13,10 @@ static class Motion
         return distance <= maxDistance || distance < 1e-6f ? to : from + delta * (maxDistance / distance);
     }
 
+    /// <summary><paramref name="from"/> moved toward <paramref name="to"/> by at most <paramref name="maxStep"/>.</summary>
+    public static float MoveTowards(float from, float to, float maxStep) =>
+        MathF.Abs(to - from) <= maxStep ? to : from + MathF.Sign(to - from) * maxStep;
+
     /// <summary><paramref name="from"/> turned toward <paramref name="to"/> by at most <paramref name="maxDegrees"/>.</summary>
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {

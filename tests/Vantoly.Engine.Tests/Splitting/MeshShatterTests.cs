@@ -66,6 +66,18 @@ public sealed class MeshShatterTests
     }
 
     [Fact]
+    public void Split_AtAPointInFrontOfTheObject_StillCutsItThrough()
+    {
+        using var scene = new PhysicsScene();
+        var (shatter, _, _) = Wall(scene);
+
+        // Where a charge stands, a little before the wall's near face.
+        var pieces = shatter.Split(new Vector3(0f, 0.6f, 3.2f));
+
+        Assert.InRange(pieces.Length, 4, 8);
+    }
+
+    [Fact]
     public void Split_WithoutAMesh_DoesNothing()
     {
         using var scene = new PhysicsScene();

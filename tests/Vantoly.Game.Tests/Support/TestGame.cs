@@ -2,6 +2,7 @@ using Vantoly.Engine;
 using Vantoly.Engine.Content;
 using Vantoly.Engine.Hosting;
 using Vantoly.Engine.Services.Ads;
+using Vantoly.Engine.Services;
 using Vantoly.Engine.Storage;
 
 namespace Vantoly.Game.Tests.Support;
@@ -16,7 +17,7 @@ public static class TestGame
     public static readonly AdSettings AdUnits = new(null, "test-interstitial", "test-rewarded", "test-banner");
 
     /// <summary>The real game scene, composed as the game composes it, with the stored level given.</summary>
-    public static HeadlessHost Real(IPreferences? prefs = null, int? storedLevel = null)
+    public static HeadlessHost Real(IPreferences? prefs = null, int? storedLevel = null, ServiceCredentials? credentials = null)
     {
         prefs ??= new MemoryPreferences();
         if (storedLevel is { } level) prefs.SetInt(GX_LevelManager.LevelKey, level);
@@ -24,6 +25,7 @@ public static class TestGame
         {
             ClassStateOf = [typeof(Platform).Assembly],
             Prefs = prefs,
+            Credentials = credentials ?? ServiceCredentials.None,
             AdSettings = AdUnits,
             Setup = runtime => GameRuntime.Compose(runtime, Content.Value),
         });

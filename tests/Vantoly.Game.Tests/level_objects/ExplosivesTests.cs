@@ -232,6 +232,7 @@ public sealed class ExplosivesTests
         detonator.sparksParticles = Effect(root, "Spark");
         detonator.explosionParticles = Effect(root, "Blast");
         detonator.itemsToExplode = [.. items];
+        detonator.charge = root.AddChild(new SceneObject("Charge"));
         detonator.explosionPower = 100f;
         yard.Scene.Add(root);
 
@@ -262,6 +263,7 @@ public sealed class ExplosivesTests
 
         Assert.Equal(2.2f, yard.Rig.Time - touch, 0.04f);
         Assert.False(wall.SceneObject.ActiveSelf);
+        Assert.False(detonator.charge!.ActiveSelf);
         Assert.Equal(new Vector3(5f, 0.5f, 10f), detonator.explosionParticles!.Transform.Position, new Support.Vector3Tolerance(0.05f));
 
         // Walking off and onto the plunger again starts nothing.

@@ -15,8 +15,9 @@ namespace Vantoly.Game.Tests.session;
 public sealed class FailurePathTests
 {
     const string Panels = "Canvas/ScreenOffset/";
-    const float WalkTime = 0.4f;
-    const float WalkedAtLeast = 1f;
+    // Short runs: a few levels put a wall two steps ahead of the start, and two runs follow each retry.
+    const float WalkTime = 0.3f;
+    const float WalkedAtLeast = 0.5f;
 
     public static TheoryData<int> Levels()
     {

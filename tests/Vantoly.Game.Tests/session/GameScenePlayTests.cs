@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantoly.Engine.Hosting;
 using Vantoly.Engine.Input;
 using Vantoly.Engine.Physics;
+using Vantoly.Engine.Rendering;
 using Vantoly.Engine.Services;
 using Vantoly.Engine.UI;
 using Vantoly.Game.Tests.Support;
@@ -20,27 +21,28 @@ public sealed class GameScenePlayTests
 
     [Theory]
     [MemberData(nameof(Directions))]
-    public void Thief_RunsWhereTheKeyPoints_WithTheCameraFollowing(Key key, float x, float z)
+    public void Thief_RunsWhereTheKeyPoints_InTheMiddleOfTheView(Key key, float x, float z)
     {
         using var host = Play();
         var thief = GX_Player.Instance!.Transform;
-        var camera = GX_GameManager.Instance!.gameCamera!.Transform;
         var start = thief.Position;
-        var framing = camera.Position - start;
 
         host.Runtime.Input.PressKey(key);
         host.Advance(0.5f);
         host.Runtime.Input.ReleaseKey(key);
-        host.Step();
+        host.Advance(1f);
 
         var moved = thief.Position - start;
         Assert.InRange(Vector3.Dot(moved, new Vector3(x, 0f, z)), 1.5f, 3f);
         // Sideways only the little run made while turning from the start's heading.
         Assert.InRange(Vector3.Dot(moved, new Vector3(z, 0f, -x)), -0.5f, 0.5f);
         Assert.Equal(start.Y, thief.Position.Y, 0.1f);
-        var follow = camera.Position - DrawnPose.Position(thief);
-        Assert.Equal(framing.X, follow.X, 0.05f);
-        Assert.Equal(framing.Z, follow.Z, 0.05f);
+        // The camera goes with him up the level and holds the start's room while he crosses it: he stays in
+        // the middle part of the window.
+        var seen = Camera.Main(host.Scene)!.WorldToScreenPoint(DrawnPose.Position(thief));
+        var screen = host.Runtime.Screen;
+        Assert.InRange(seen.X, screen.Width * 0.15f, screen.Width * 0.85f);
+        Assert.InRange(seen.Y, screen.Height * 0.15f, screen.Height * 0.85f);
     }
 
     [Fact]
@@ -50,7 +52,8 @@ public sealed class GameScenePlayTests
         var thief = GX_Player.Instance!.Transform;
         var camera = GX_GameManager.Instance!.gameCamera!.Transform;
         host.Runtime.Input.PressKey(Key.W);
-        host.Advance(0.6f);
+        // Up the first level's narrow path, short of its prize.
+        host.Advance(1.5f);
 
         var thiefSteps = new List<float>();
         var cameraSteps = new List<float>();
@@ -62,12 +65,13 @@ public sealed class GameScenePlayTests
             cameraSteps.Add(camera.Position.Z - cameraBefore);
         }
 
-        foreach (var steps in new[] { thiefSteps, cameraSteps })
-        {
-            float mean = steps.Average();
-            Assert.InRange(mean, 4f / 60f, 6f / 60f);
-            Assert.All(steps, step => Assert.InRange(step, mean * 0.9f, mean * 1.1f));
-        }
+        float mean = thiefSteps.Average();
+        Assert.InRange(mean, 4f / 60f, 6f / 60f);
+        Assert.All(thiefSteps, step => Assert.InRange(step, mean * 0.9f, mean * 1.1f));
+        // The camera eases its framing as the level's start falls behind, so its pace may drift, but never jerk.
+        for (int i = 1; i < cameraSteps.Count; i++)
+            Assert.InRange(cameraSteps[i], cameraSteps[i - 1] - mean * 0.1f, cameraSteps[i - 1] + mean * 0.1f);
+        Assert.All(cameraSteps, step => Assert.True(step > mean * 0.5f, $"the camera moved {step} in a frame"));
     }
 
     [Fact]

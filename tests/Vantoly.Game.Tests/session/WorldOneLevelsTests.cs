@@ -6,10 +6,11 @@ using Vantoly.Game.Tests.Support;
 
 namespace Vantoly.Game.Tests.session;
 
-/// <summary>World 1's authored levels, each played from the real game scene as the stored level.</summary>
+/// <summary>The first two worlds' authored levels, each played from the real game scene as the stored level.</summary>
 public sealed class WorldOneLevelsTests
 {
-    static readonly string[] WorldOne = ["level01", "level02", "level03", "level04", "level05"];
+    static readonly string[] WorldOne =
+        ["level01", "level02", "level03", "level04", "level05", "level06", "level07", "level08", "level09", "level10"];
 
     static readonly string LevelFolder = Path.Combine(GameContent.FindRoot(AppContext.BaseDirectory), "levels");
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vantoly.Engine.Storage;
 
 namespace Vantoly.Engine.Services.Ads;
 
@@ -17,6 +18,7 @@ public sealed record AdSettings(string? SdkKey, string InterstitialUnitId, strin
     public const string RewardedVariable = "VANTOLY_AD_REWARDED_UNIT";
     public const string BannerVariable = "VANTOLY_AD_BANNER_UNIT";
     public const int KeyLength = 86;
+    const long MaxFileBytes = 1 << 20;
 
     public static readonly AdSettings None = new(null, "", "", "");
 
@@ -46,7 +48,7 @@ public sealed record AdSettings(string? SdkKey, string InterstitialUnitId, strin
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            using var doc = JsonDocument.Parse(RegularFile.ReadAll(file, MaxFileBytes));
             var root = doc.RootElement;
             var next = this with
             {
