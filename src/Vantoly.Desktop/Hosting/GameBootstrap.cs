@@ -68,9 +68,24 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
         var network = new LocalAdNetwork(faults ?? settings.Faults);
         runtime.AdSettings = settings;
         runtime.Ads = network;
-        runtime.RemoteSettings = new LocalRemoteSettings();
+        runtime.RemoteSettings = RemoteSettingsFrom(runtime.RemoteConfig as LocalRemoteConfig);
         // Between frames, where the network's events belong.
         runtime.FrameEnded += () => network.Tick(runtime.Clock.UnscaledDeltaTime);
+    }
+
+    // On the desktop both remote services read one file: its numbers are the engine's remote settings too.
+    static LocalRemoteSettings RemoteSettingsFrom(LocalRemoteConfig? config)
+    {
+        var settings = new LocalRemoteSettings();
+        if (config is null) return settings;
+        config.Updated += () =>
+        {
+            foreach (var (key, text) in config.Values)
+                if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var value) && float.IsFinite(value))
+                    settings.Set(key, value);
+            settings.Publish();
+        };
+        return settings;
     }
 
     public void Report(Runtime runtime, TextWriter output)
