@@ -163,10 +163,20 @@ public partial class MonetizationManager : Component, IUpdate, IMonetization
 
     public void ResetTime() => lastTimeAnAdShowed = Now;
 
-    /// <summary>Pauses the ambient music under an ad.</summary>
-    void PauseGame() => SoundManager.Instance?.AmbiantSound?.Pause();
+    /// <summary>Pauses the ambient sound under an ad, and the background music, which is what players hear of it here.</summary>
+    void PauseGame()
+    {
+        var sound = SoundManager.Instance;
+        sound?.AmbiantSound?.Pause();
+        sound?.BackgroundMusicSource?.Pause();
+    }
 
-    void ResumeGame() => SoundManager.Instance?.AmbiantSound?.UnPause();
+    void ResumeGame()
+    {
+        var sound = SoundManager.Instance;
+        sound?.AmbiantSound?.UnPause();
+        sound?.BackgroundMusicSource?.UnPause();
+    }
 
     /// <summary>The sale badge: the no-ads offer was opened last session, or this is every fifth session.</summary>
     public static bool IAPSale

@@ -53,11 +53,15 @@ public sealed class RewardedOffersTests
         var first = GX_Player.Instance;
         Die(host);
 
+        var music = SoundManager.Instance!.BackgroundMusicSource!;
+        Assert.True(music.IsPlaying);
         Tap(host, "GameOver/Revive");
         Assert.Equal(AdFormat.Rewarded, host.Ads.Showing);
+        Assert.False(music.IsPlaying);
         host.Ads.Display();
         host.Ads.Watched();
         host.Step(2);
+        Assert.True(music.IsPlaying);
 
         Assert.NotSame(first, GX_Player.Instance);
         Assert.Equal(safe, GX_Player.Instance!.Transform.Position);
@@ -83,6 +87,7 @@ public sealed class RewardedOffersTests
         host.Ads.Closed();
         host.Step(2);
 
+        Assert.True(SoundManager.Instance!.BackgroundMusicSource!.IsPlaying, "the music comes back after an early close");
         Assert.Same(first, GX_Player.Instance);
         Assert.False(OnScreen(host, "GameOver/Revive"));
         Assert.Contains(host.Analytics.Events, e => e.Name == "Rewarded:Closed:Revive");
