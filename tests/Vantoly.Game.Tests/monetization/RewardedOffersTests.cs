@@ -141,4 +141,27 @@ public sealed class RewardedOffersTests
         Assert.Equal(1, host.Ads.Shows(AdFormat.Interstitial));
         Assert.Equal(1, host.Prefs.GetInt("MM_interstitialTotalCount", 0));
     }
+
+    [Fact]
+    public void The_multiplier_offer_while_the_multiplier_runs_plays_no_ad_and_shakes_its_countdown_back_to_rest()
+    {
+        using var host = Play();
+        var coins = GX_CoinManager.Instance!;
+        coins.ActivateCoinMultiplier();
+        host.Step();
+        var label = coins.multiEnabledText!.SceneObject;
+        var rest = label.Transform.LocalPosition;
+        var offer = host.Find(Panels + "CoinDisplayer/Multiplier/Offer")!.GetComponent<GX_Rewarded_CoinMultiplier>()!;
+
+        // Taps faster than a shake lasts.
+        for (int i = 0; i < 4; i++)
+        {
+            offer.ShowRewardedVideo("CoinMultiplier");
+            host.Step(2);
+        }
+        host.Advance(1f);
+
+        Assert.Equal(0, host.Ads.Shows(AdFormat.Rewarded));
+        Assert.Equal(rest, label.Transform.LocalPosition);
+    }
 }
