@@ -4,7 +4,7 @@ using Vantoly.Engine.Diagnostics;
 
 namespace Vantoly.Desktop.Drawing;
 
-/// <summary>Draws one frame: the world, the interface over it, then world objects kept above the interface.</summary>
+/// <summary>Draws one frame: the world, the interface over it, world objects kept above the interface, then the text overlay.</summary>
 public sealed class FrameRenderer : IDisposable
 {
     static readonly Raylib_cs.Color NoCameraClear = new(24, 28, 36, 255);
@@ -16,6 +16,7 @@ public sealed class FrameRenderer : IDisposable
     readonly TextureCache _textures;
     readonly WorldRenderer _world;
     readonly InterfaceRenderer _interface;
+    readonly OverlayPainter _overlay;
     readonly DrawCounter _counter = new();
 
     public FrameRenderer(FontLibrary.Glyphs glyphs, Log log)
@@ -26,6 +27,7 @@ public sealed class FrameRenderer : IDisposable
         _world = new WorldRenderer(_textures, text, _counter, log);
         _shapes = new ShapePainter(_shapeShader, _counter);
         _interface = new InterfaceRenderer(_shapes, text, _textures, _counter);
+        _overlay = new OverlayPainter(text);
     }
 
     /// <summary>The last frame's draw calls and renderers drawn.</summary>
@@ -37,6 +39,7 @@ public sealed class FrameRenderer : IDisposable
         var hasWorld = _world.Draw(runtime, NoCameraClear);
         _interface.Draw(runtime);
         if (hasWorld) _world.DrawOverInterface(runtime);
+        _overlay.Draw(runtime);
     }
 
     public void Dispose()
