@@ -112,6 +112,7 @@ public static class Launcher
                 Audio = audio,
                 Capture = capture,
                 StateHashes = stateHashes,
+                AfterFrame = options.Watch ? bootstrap.Watch(session.Runtime) : null,
             };
             try
             {

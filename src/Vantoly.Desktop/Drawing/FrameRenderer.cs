@@ -10,6 +10,7 @@ public sealed class FrameRenderer : IDisposable
     static readonly Raylib_cs.Color NoCameraClear = new(24, 28, 36, 255);
 
     readonly ShapeShader _shapeShader = new();
+    readonly OutlineShader _outline = new();
     readonly ShapePainter _shapes;
     readonly FontLibrary _fonts;
     readonly TextureCache _textures;
@@ -22,7 +23,7 @@ public sealed class FrameRenderer : IDisposable
     {
         _fonts = FontLibrary.Load(glyphs, log);
         _textures = new TextureCache(Path.Combine(AppContext.BaseDirectory, "content"), log);
-        var text = new TextPainter(_fonts);
+        var text = new TextPainter(_fonts, _outline);
         _world = new WorldRenderer(_textures, text, _counter, log);
         _shapes = new ShapePainter(_shapeShader, _counter);
         _interface = new InterfaceRenderer(_shapes, text, _textures, _counter);
@@ -48,5 +49,6 @@ public sealed class FrameRenderer : IDisposable
         _fonts.Dispose();
         _shapes.Dispose();
         _shapeShader.Dispose();
+        _outline.Dispose();
     }
 }
