@@ -221,6 +221,66 @@ public sealed class RewardedOffersTests
     }
 
     [Fact]
+    public void The_shops_coin_offers_take_a_tap_the_free_coins_paying_their_amount_per_watched_ad_and_hiding_with_no_ad_ready()
+    {
+        using var host = TestGame.Real(storedLevel: 0).Load();
+        host.Step();
+        host.Ads.CompleteInitialization();
+        host.Ads.Ready(AdFormat.Rewarded);
+        host.Advance(0.5f);
+        Tap(host, "TitleScreen/Shop");
+        host.Advance(1f);
+        Assert.Equal("+100", host.Find(Panels + "Shop/FreeCoins/Amount")!.GetComponent<Label>()!.Text);
+
+        Tap(host, "Shop/FreeCoins");
+        Assert.Equal(AdFormat.Rewarded, host.Ads.Showing);
+        host.Ads.Display();
+        host.Ads.Watched();
+        host.Step(2);
+        Assert.Equal(100, host.Prefs.GetInt("coins", 0));
+
+        // The multiplier's offer beside it takes a tap too.
+        host.Ads.Ready(AdFormat.Rewarded);
+        host.Advance(0.6f);
+        Tap(host, "CoinDisplayer/Multiplier/Offer");
+        Assert.Equal(AdFormat.Rewarded, host.Ads.Showing);
+        host.Ads.Display();
+        host.Ads.Closed();
+        host.Step(2);
+        Assert.Equal(100, host.Prefs.GetInt("coins", 0));
+
+        host.Ads.NotReady(AdFormat.Rewarded);
+        host.Advance(0.6f);
+        Assert.False(OnScreen(host, "Shop/FreeCoins"));
+    }
+
+    [Fact]
+    public void The_new_worlds_coin_bonus_pays_and_goes_on_a_second_later_and_without_an_ad_the_panel_just_continues()
+    {
+        using var host = TestGame.Real(storedLevel: 4).Load();
+        host.Step();
+        host.Ads.CompleteInitialization();
+        host.Ads.NotReady(AdFormat.Rewarded);
+        GX_GameManager.Instance!.ShowWorldUnlockPanel();
+        host.Advance(1f);
+        var goOn = host.Find(Panels + "WorldUnlocked/Continue/Label")!.GetComponent<Label>()!;
+        Assert.False(OnScreen(host, "WorldUnlocked/Bonus"));
+        Assert.Equal("Continue", goOn.Text);
+
+        host.Ads.Ready(AdFormat.Rewarded);
+        host.Advance(0.6f);
+        Assert.Equal("Lose it...", goOn.Text);
+        Tap(host, "WorldUnlocked/Bonus");
+        host.Ads.Display();
+        host.Ads.Watched();
+        host.Step(2);
+        Assert.Equal(250, host.Prefs.GetInt("coins", 0));
+        Assert.Equal(4, host.Prefs.GetInt("level", 0));
+        host.Advance(1.2f);
+        Assert.Equal(5, GX_LevelManager.Instance!.currentLevel);
+    }
+
+    [Fact]
     public void The_multiplier_offer_while_the_multiplier_runs_plays_no_ad_and_shakes_its_countdown_back_to_rest()
     {
         using var host = Play();
