@@ -14,11 +14,12 @@ namespace Vantoly.Desktop;
 
 /// <summary>
 /// The frame loop. Each frame: window keys → input (devices, the replay or the script) → record → the game's frame
-/// → sound upkeep → draw → screenshots due → present. A paused window draws but runs no game frame.
+/// → sound upkeep → draw → screenshots due (asked by the command line, by the game or with F12) → present. A paused window draws but runs no game frame.
 /// </summary>
 public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayData? replay, Window? window, FrameRenderer? renderer)
 {
     readonly List<InputEvent> _events = [];
+    readonly InputScript.Run? _script = options.Script?.Start();
     DeviceInput? _devices;
     bool _paused;
 
@@ -30,6 +31,11 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
 
     public StateHashLog? StateHashes { get; init; }
 
+    public FolderScreenCapture? Capture { get; init; }
+
+    /// <summary>Runs after every game frame, before the drawing.</summary>
+    public Action? AfterFrame { get; init; }
+
     public void Run()
     {
         var runtime = session.Runtime;
@@ -40,6 +46,9 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
         {
             frame++;
             window?.HandleKeys();
+            // F9 stands in for the social network's overlay taking the screen and giving it back.
+            if (window is not null && Raylib.IsKeyPressed(KeyboardKey.F9) && runtime.Social is Vantoly.Engine.Services.LocalSocialNetwork social)
+                social.SimulateOverlay(!social.OverlayShown);
             var update = TimeSpan.Zero;
             if (!Pause(runtime))
             {
@@ -50,6 +59,7 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
                 runtime.Frame(delta);
                 update = Stopwatch.GetElapsedTime(started);
                 Audio?.Update();
+                AfterFrame?.Invoke();
                 FramesRun++;
                 StateHashes?.Write(FramesRun, runtime);
             }
@@ -64,6 +74,7 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
             renderer.Draw(runtime);
             for (; nextShot < shots.Length && shots[nextShot].Frame <= frame; nextShot++)
                 Report(ScreenCapture.Save(shots[nextShot].Path), runtime);
+            Capture?.SaveDue();
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
             {
                 var path = ScreenCapture.NextUserPath(options.DataDirectory, DateTime.Now);
@@ -78,7 +89,7 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
     bool Finished(long frame) =>
         (options.Frames is { } max && frame >= max)
         || (replay is not null && frame >= replay.FrameCount)
-        || (options.Script is { } script && frame >= script.FrameCount)
+        || (_script is not null && _script.Finished(frame))
         || (window?.CloseRequested ?? false);
 
     // Losing focus or minimising stops the game clock and makes sure progress is on disk.
@@ -98,9 +109,9 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
             replay.CopyEvents((int)(frame - 1), _events);
             return replay.Frames[(int)(frame - 1)].Delta;
         }
-        if (options.Script is { } script)
+        if (_script is not null)
         {
-            script.EventsOf((int)(frame - 1), session.Runtime, _events);
+            _script.EventsOf((int)(frame - 1), session.Runtime, _events);
             return InputScript.FrameDelta;
         }
         if (window is null) return HeadlessHost.DefaultDelta;

@@ -16,6 +16,8 @@ public static class Program
                 return ExitCodes.BadOption;
             case OptionParser.Printed printed:
                 return printed.ExitCode;
+            case OptionParser.Run { Options.ListLevels: true }:
+                return Authoring.LevelsCommand.Run(Authoring.AuthoredContent.Root() ?? Vantoly.Game.GameContent.FindRoot(AppContext.BaseDirectory), Console.Out, Console.Error);
             case OptionParser.Run { Options.RepeatTemplate: { } template }:
                 return Authoring.RepeatCommand.Run(template, Console.Out, Console.Error);
             case OptionParser.Run run:
@@ -30,7 +32,9 @@ public static class Program
     {
         try
         {
-            return Launcher.Run(options, new GameBootstrap(options.DataDirectory, clipCacheDirectory: UserDirectories.Cache), Console.Out, Console.Error);
+            var bootstrap = new GameBootstrap(options.DataDirectory, options.Watch ? Authoring.AuthoredContent.Root() : null, UserDirectories.Cache,
+                new Services.ServiceOptions { StoreFault = options.StoreFault, RemoteConfigPath = options.RemoteConfigPath, RecordLinks = options.Headless });
+            return Launcher.Run(options, bootstrap, Console.Out, Console.Error);
         }
         catch (Exception e)
         {

@@ -5,6 +5,7 @@ using Vantoly.Engine.Input;
 using Vantoly.Engine.Rendering;
 using Vantoly.Engine.Scheduling;
 using Vantoly.Engine.Services;
+using Vantoly.Engine.Services.Purchasing;
 using Vantoly.Engine.Storage;
 using Vantoly.Engine.Time;
 using Vantoly.Engine.Tweening;
@@ -53,11 +54,33 @@ public sealed class Runtime : IDisposable
     /// <summary>The analytics service, where the host installed one.</summary>
     public IAnalytics? Analytics { get; set; }
 
+    /// <summary>The in-app purchase service, where the host installed one.</summary>
+    public IPurchaseService? Purchases { get; set; }
+
+    /// <summary>The analytics service's remote configuration, where the host installed one.</summary>
+    public IRemoteConfig? RemoteConfig { get; set; }
+
+    public IAttribution? Attribution { get; set; }
+
+    public ISocialNetwork? Social { get; set; }
+
+    /// <summary>Opens web pages in the user's browser, where the host can.</summary>
+    public LinkOpener? Links { get; set; }
+
+    /// <summary>The outside services' credentials; none unless the host read them.</summary>
+    public ServiceCredentials Credentials { get; set; } = ServiceCredentials.None;
+
     /// <summary>The device's haptics, where the host installed them.</summary>
     public IHaptics? Haptics { get; set; }
 
     /// <summary>The window, where the host has one.</summary>
     public IDisplay? Display { get; set; }
+
+    /// <summary>Screen capture, where the host can draw.</summary>
+    public IScreenCapture? ScreenCapture { get; set; }
+
+    /// <summary>Text drawn over everything, filled anew every frame.</summary>
+    public TextOverlay Overlay { get; } = new();
     public Layers Layers { get; } = new();
     public Screen Screen { get; } = new();
 
@@ -102,6 +125,7 @@ public sealed class Runtime : IDisposable
     public void Frame(float realDelta)
     {
         Clock.BeginFrame(realDelta);
+        Overlay.BeginFrame();
         var lifecycle = Scene.Lifecycle;
         lifecycle.RunPendingStarts();
         StepPhysics();

@@ -44,8 +44,18 @@ public sealed record LaunchOptions
     /// <summary>Answers the developers' keys, as a development build does.</summary>
     public bool DevelopmentKeys { get; init; }
 
+    /// <summary>Lists the levels instead of playing.</summary>
+    public bool ListLevels { get; init; }
+
+    /// <summary>Reloads the level when its content files change.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>Runs as fast as possible and prints frame-time figures at the end.</summary>
     public bool Bench { get; init; }
+
+    public Vantoly.Engine.Services.Purchasing.StoreFault StoreFault { get; init; }
+
+    public string? RemoteConfigPath { get; init; }
 
     /// <summary>Authoring: print the copies of the repeaters in this content template instead of playing.</summary>
     public string? RepeatTemplate { get; init; }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Vantoly.Engine.Services.Purchasing;
 
 namespace Vantoly.Desktop.CommandLine;
 
@@ -20,8 +21,13 @@ public static class OptionParser
     /// <summary>--help or --version: the library has printed what was asked for.</summary>
     public sealed record Printed(int ExitCode) : Outcome;
 
+    const string LevelsVerb = "vantoly levels: list every level in play order with its piece counts and its solution's length; fails when one has none.";
+
     public static Outcome Parse(IReadOnlyList<string> args, TextWriter? output = null)
     {
+        // A verb of its own: it plays nothing, so it takes none of the options.
+        if (args.Count > 0 && args[0] == "levels")
+            return args.Count == 1 ? new Run(new LaunchOptions { ListLevels = true }) : new Fail("levels takes no options.");
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for preferences, logs and screenshots.", HelpName = "DIR" };
         var level = new Option<int?>("--level") { Description = "Play level N (1-based) from now on: it becomes the stored level.", HelpName = "N", CustomParser = r => Positive<int>(r, "--level") };
         var resetProgress = new Option<bool>("--reset-progress") { Description = "Forget the stored progress before starting." };
@@ -46,13 +52,20 @@ public static class OptionParser
             CustomParser = ParseScript,
         };
         var font = new Option<string>("--font") { Description = "TrueType font for the interface.", HelpName = "TTF" };
-        var dev = new Option<bool>("--dev") { Description = "Answer the developers' keys: S success screen, Space next level, L level counter, H hide the interface." };
+        var dev = new Option<bool>("--dev") { Description = "The developers' tools: the frame-time overlay; keys S success screen, Space next level, L level counter, H hide the interface, P screenshot." };
         var bench = new Option<bool>("--bench") { Description = "Run unthrottled and print frame-time figures." };
+        var watch = new Option<bool>("--watch") { Description = "With --level N: reload the level when its file or a template it uses changes on disk." };
         var repeat = new Option<string>("--repeat") { Description = "Authoring: print the copies of every ObjectRepeater in the content template NAME (e.g. levels/level09) as entries to paste into it.", HelpName = "NAME" };
 
-        var root = new RootCommand("Vantoly, a 3D physics puzzle game.\n\n" + ExitCodes.Summary)
+        var storeFault = new Option<StoreFault?>("--store-fault")
         {
-            dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, stateHashes, script, font, dev, bench, repeat,
+            Description = "Make the local store fail: declined (payments refused), interrupted (paid, never delivered), uninitialised (never starts).",
+            HelpName = "FAULT", CustomParser = ParseStoreFault,
+        };
+        var remoteConfig = new Option<string>("--remote-config") { Description = "Read the remote A/B values from FILE, a JSON object of texts.", HelpName = "FILE" };
+        var root = new RootCommand("Vantoly, a 3D physics puzzle game.\n\n" + LevelsVerb + "\n\n" + ExitCodes.Summary)
+        {
+            dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, stateHashes, script, font, dev, bench, watch, repeat, storeFault, remoteConfig,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0) return new Fail(result.Errors[0].Message);
@@ -63,11 +76,15 @@ public static class OptionParser
         if (result.GetValue(script) is not null && result.GetValue(replay) is not null)
             return new Fail("--script and --replay cannot be used together.");
         if (result.GetValue(repeat) is { } template) return new Run(new LaunchOptions { RepeatTemplate = template });
+        if (result.GetValue(watch) && result.GetValue(level) is null)
+            return new Fail("--watch follows one level's files: name it with --level N.");
+        if (result.GetValue(watch) && result.GetValue(replay) is not null)
+            return new Fail("--watch and --replay cannot be used together: a replay plays the level it was recorded on.");
         // Without a window nothing else ends the run.
         if (result.GetValue(headless) && result.GetValue(frames) is null && result.GetValue(replay) is null
             && result.GetValue(script) is null && !result.GetValue(bench))
             return new Fail("--headless runs until --frames N, --replay FILE or --script STEPS ends it: give one of them.");
-        foreach (var (option, text) in new[] { (dataDir, result.GetValue(dataDir)), (record, result.GetValue(record)), (replay, result.GetValue(replay)), (stateHashes, result.GetValue(stateHashes)), (font, result.GetValue(font)) })
+        foreach (var (option, text) in new[] { (dataDir, result.GetValue(dataDir)), (record, result.GetValue(record)), (replay, result.GetValue(replay)), (stateHashes, result.GetValue(stateHashes)), (font, result.GetValue(font)), (remoteConfig, result.GetValue(remoteConfig)) })
             if (text is not null && PathProblem(text) is { } problem) return new Fail($"{option.Name} needs a path, not '{text}': {problem}.");
 
         var options = new LaunchOptions
@@ -87,10 +104,28 @@ public static class OptionParser
             FontPath = FullPath(result.GetValue(font)),
             Bench = result.GetValue(bench),
             DevelopmentKeys = result.GetValue(dev),
+            Watch = result.GetValue(watch),
+            StoreFault = result.GetValue(storeFault) ?? StoreFault.None,
+            RemoteConfigPath = FullPath(result.GetValue(remoteConfig)),
         };
         if (result.GetValue(dataDir) is { } dir)
             options = options with { DataDirectory = Path.GetFullPath(dir), LogDirectory = Path.Combine(Path.GetFullPath(dir), "logs") };
         return new Run(options);
+    }
+
+    static readonly Dictionary<string, StoreFault> StoreFaults = new()
+    {
+        ["declined"] = StoreFault.DeclinedPayment,
+        ["interrupted"] = StoreFault.InterruptedPurchase,
+        ["uninitialised"] = StoreFault.NeverInitializes,
+    };
+
+    static StoreFault? ParseStoreFault(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (StoreFaults.TryGetValue(text, out var fault)) return fault;
+        result.AddError($"--store-fault takes {string.Join(", ", StoreFaults.Keys)}, not '{text}'.");
+        return null;
     }
 
     static string? FullPath(string? path) => path is null ? null : Path.GetFullPath(path);

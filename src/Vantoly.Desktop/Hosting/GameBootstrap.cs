@@ -1,5 +1,6 @@
 using Vantoly.Engine;
 using Vantoly.Engine.Content;
+using Vantoly.Desktop.Services;
 using Vantoly.Engine.Services;
 using Vantoly.Game;
 
@@ -10,11 +11,15 @@ namespace Vantoly.Desktop.Hosting;
 /// Without a content root, the content directory beside the program is used. The content starts loading at
 /// once, on another thread, so that it is ready by the time the window is open.
 /// </remarks>
-public sealed class GameBootstrap(string dataDirectory, string? contentRoot = null, string? clipCacheDirectory = null) : IGameBootstrap
+public sealed class GameBootstrap(string dataDirectory, string? contentRoot = null, string? clipCacheDirectory = null,
+    ServiceOptions? services = null) : IGameBootstrap
 {
     const string AnalyticsFile = "analytics.jsonl";
-    readonly Task<ContentLibrary> _content = Task.Run(() =>
-        GameContent.Load(contentRoot ?? GameContent.FindRoot(AppContext.BaseDirectory), clipCacheDirectory));
+    readonly Task<(string Root, ContentLibrary Library)> _content = Task.Run(() =>
+    {
+        var root = contentRoot ?? GameContent.FindRoot(AppContext.BaseDirectory);
+        return (root, GameContent.Load(root, clipCacheDirectory));
+    });
     RecordedAnalytics? _analytics;
 
     public int FirstScene => GameRuntime.GameScene;
@@ -25,7 +30,7 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
         ContentLibrary content;
         try
         {
-            content = _content.GetAwaiter().GetResult();
+            content = _content.GetAwaiter().GetResult().Library;
         }
         catch (Exception e) when (e is ContentException or DirectoryNotFoundException)
         {
@@ -37,9 +42,16 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
         _analytics = new RecordedAnalytics(Path.Combine(dataDirectory, AnalyticsFile));
         runtime.Analytics = _analytics;
         runtime.Haptics = new RecordedHaptics { Clock = () => runtime.Clock.RealTime };
+        PlatformServices.Install(runtime, dataDirectory, services ?? new ServiceOptions());
         GameRuntime.Compose(runtime, content);
         // Stored as the player's level, so a retry plays it again and a win moves on from it.
         if (start.Level is { } level) runtime.Prefs.SetInt(GX_LevelManager.LevelKey, level - 1);
+    }
+
+    public Action? Watch(Runtime runtime)
+    {
+        var (root, library) = _content.GetAwaiter().GetResult();
+        return new LevelWatch(runtime, root, library, r => GameContent.Load(r, clipCacheDirectory)).Update;
     }
 
     public void Report(Runtime runtime, TextWriter output)

@@ -16,6 +16,9 @@ public interface IGameBootstrap
 
     int FirstScene { get; }
 
+    /// <summary>What to run after every frame to reload the level when its files change; null where the game cannot.</summary>
+    Action? Watch(Runtime runtime) => null;
+
     /// <summary>Prints what happened in the run (levels won or lost, stored progress).</summary>
     void Report(Runtime runtime, TextWriter output);
 }

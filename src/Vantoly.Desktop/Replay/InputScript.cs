@@ -18,6 +18,8 @@ namespace Vantoly.Desktop.Replay;
 /// <c>tap NAME</c>: pointer press at the centre of the button showing NAME (its label or object name, any
 /// case), as laid out at that frame, and release on the next frame. <c>hold KEYS SECONDS</c>: press the keys
 /// (joined by '+'), release them after that many seconds. <c>wait SECONDS</c>: no input for that long.
+/// <c>until EVENT [SECONDS]</c>: no input until the event happens (<see cref="ScriptEvent"/>); a script whose
+/// event does not come within the seconds (60 by default) logs an error and ends the run.
 /// </remarks>
 public sealed class InputScript
 {
@@ -28,9 +30,11 @@ public sealed class InputScript
 
     static readonly int MaxFrames = (int)MathF.Round(MaxSeconds / FrameDelta);
 
-    enum StepKind { PressKey, ReleaseKey, PressButton, ReleasePointer }
+    const float DefaultUntilSeconds = 60f;
 
-    readonly record struct Step(int Frame, StepKind Kind, Key Key = Key.None, string? Button = null);
+    enum StepKind { PressKey, ReleaseKey, PressButton, ReleasePointer, Until }
+
+    readonly record struct Step(int Frame, StepKind Kind, Key Key = Key.None, string? Button = null, ScriptEvent? Event = null, int Limit = 0);
 
     // Ordered by frame, as written within a frame; a long wait costs nothing.
     readonly Step[] _steps;
@@ -41,17 +45,20 @@ public sealed class InputScript
         FrameCount = frameCount;
     }
 
-    /// <summary>Frames the script lasts, the releases of its last step included.</summary>
+    /// <summary>Frames the script lasts, the releases of its last step included, when every event it waits for comes at once.</summary>
     public int FrameCount { get; }
+
+    /// <summary>A fresh play of the script for one run.</summary>
+    public Run Start() => new(this);
 
     /// <exception cref="FormatException">A step the script cannot run; the message names it.</exception>
     public static InputScript Parse(string text)
     {
         var steps = new List<Step>();
         int cursor = 0, frameCount = 0;
-        void At(int frame, StepKind kind, Key key = Key.None, string? button = null)
+        void At(int frame, StepKind kind, Key key = Key.None, string? button = null, ScriptEvent? awaited = null, int limit = 0)
         {
-            steps.Add(new Step(frame, kind, key, button));
+            steps.Add(new Step(frame, kind, key, button, awaited, limit));
             frameCount = Math.Max(frameCount, frame + 1);
         }
 
@@ -79,8 +86,13 @@ public sealed class InputScript
                     cursor += Frames(words[1], line, cursor);
                     frameCount = Math.Max(frameCount, cursor);
                     break;
+                case "until" when words.Length >= 2:
+                    var (awaited, rest) = ScriptEvent.Parse(words[1..], line);
+                    var limit = rest is null ? (int)MathF.Round(DefaultUntilSeconds / FrameDelta) : Frames(rest, line, 0);
+                    At(cursor, StepKind.Until, awaited: awaited, limit: limit);
+                    break;
                 default:
-                    throw new FormatException($"'{line}' is not a step: use 'tap NAME', 'hold KEYS SECONDS' or 'wait SECONDS'.");
+                    throw new FormatException($"'{line}' is not a step: use 'tap NAME', 'hold KEYS SECONDS', 'wait SECONDS' or 'until EVENT [SECONDS]'.");
             }
             if (cursor > MaxFrames) throw TooLong(line);
         }
@@ -90,47 +102,83 @@ public sealed class InputScript
     }
 
     /// <summary>
-    /// Adds the events of frame <paramref name="frame"/> (from 0), finding buttons in the runtime's interface.
-    /// Call it after the events of the frame before have been applied.
+    /// One play of a script. Every frame an awaited event has not come yet puts the steps after it off by a frame.
     /// </summary>
-    public void EventsOf(int frame, Runtime runtime, List<InputEvent> events)
+    public sealed class Run
     {
-        for (int i = FirstStepAt(frame); i < _steps.Length && _steps[i].Frame == frame; i++)
+        readonly InputScript _script;
+        int _next;
+        int _delay;
+        int _waited = -1;
+        int _seenBefore;
+
+        internal Run(InputScript script) => _script = script;
+
+        /// <summary>The run gave up on an event that did not come.</summary>
+        public bool GaveUp { get; private set; }
+
+        public bool Finished(long frame) => GaveUp || frame >= _script.FrameCount + _delay;
+
+        /// <summary>
+        /// Adds the events of frame <paramref name="frame"/> (from 0), finding buttons in the runtime's interface.
+        /// Call it once per frame in order, after the events of the frame before have been applied.
+        /// </summary>
+        public void EventsOf(int frame, Runtime runtime, List<InputEvent> events)
         {
-            var step = _steps[i];
-            switch (step.Kind)
+            var steps = _script._steps;
+            for (; _next < steps.Length && steps[_next].Frame + _delay <= frame; _next++)
             {
-                case StepKind.PressKey: events.Add(new InputEvent(InputEventKind.KeyPress, Key: step.Key)); break;
-                case StepKind.ReleaseKey: events.Add(new InputEvent(InputEventKind.KeyRelease, Key: step.Key)); break;
-                case StepKind.ReleasePointer:
-                    // A tap that found no button pressed nothing.
-                    if (runtime.Input.PointerHeld) events.Add(new InputEvent(InputEventKind.PointerRelease, runtime.Input.PointerPosition));
-                    break;
-                case StepKind.PressButton:
-                    if (FindButton(runtime.Scene, step.Button!) is { } centre)
-                    {
-                        events.Add(new InputEvent(InputEventKind.PointerMove, centre));
-                        events.Add(new InputEvent(InputEventKind.PointerPress, centre));
-                    }
-                    else runtime.Log.Error($"Script: 'tap {step.Button}' found no button showing {step.Button} on screen at frame {frame + 1}.");
-                    break;
+                var step = steps[_next];
+                if (step.Kind == StepKind.Until && !Arrived(step, frame, runtime)) return;
+                Play(step, frame, runtime, events);
             }
         }
-    }
 
-    int FirstStepAt(int frame)
-    {
-        int low = 0, high = _steps.Length;
-        while (low < high)
+        bool Arrived(Step step, int frame, Runtime runtime)
         {
-            int middle = (low + high) / 2;
-            if (_steps[middle].Frame < frame) low = middle + 1;
-            else high = middle;
+            var awaited = step.Event!;
+            if (_waited < 0)
+            {
+                _waited = 0;
+                _seenBefore = awaited.Count(runtime);
+            }
+            if (awaited.Happened(runtime, _seenBefore))
+            {
+                _waited = -1;
+                return true;
+            }
+            _delay++;
+            if (++_waited > step.Limit)
+            {
+                GaveUp = true;
+                runtime.Log.Error($"Script: 'until {awaited}' gave up at frame {frame + 1}: it did not happen within {step.Limit * FrameDelta:0.#} s.");
+            }
+            return false;
         }
-        return low;
     }
 
-    static Vector2? FindButton(Scene scene, string name)
+    static void Play(Step step, int frame, Runtime runtime, List<InputEvent> events)
+    {
+        switch (step.Kind)
+        {
+            case StepKind.PressKey: events.Add(new InputEvent(InputEventKind.KeyPress, Key: step.Key)); break;
+            case StepKind.ReleaseKey: events.Add(new InputEvent(InputEventKind.KeyRelease, Key: step.Key)); break;
+            case StepKind.ReleasePointer:
+                // A tap that found no button pressed nothing.
+                if (runtime.Input.PointerHeld) events.Add(new InputEvent(InputEventKind.PointerRelease, runtime.Input.PointerPosition));
+                break;
+            case StepKind.PressButton:
+                if (FindButton(runtime.Scene, step.Button!) is { } centre)
+                {
+                    events.Add(new InputEvent(InputEventKind.PointerMove, centre));
+                    events.Add(new InputEvent(InputEventKind.PointerPress, centre));
+                }
+                else runtime.Log.Error($"Script: 'tap {step.Button}' found no button showing {step.Button} on screen at frame {frame + 1}.");
+                break;
+        }
+    }
+
+    internal static Vector2? FindButton(Scene scene, string name)
     {
         foreach (var button in scene.FindComponents<Button>())
         {

@@ -21,6 +21,7 @@ internal sealed class ContentCompiler
     readonly AssetLibrary _assets;
     readonly Dictionary<string, ObjectTree?> _templates = new(StringComparer.Ordinal);
     readonly List<string> _compiling = [];
+    readonly Dictionary<string, HashSet<string>> _uses = new(StringComparer.Ordinal);
     bool _tooDeep;
     readonly string?[] _layers = new string?[32];
 
@@ -74,7 +75,7 @@ internal sealed class ContentCompiler
         }
         Errors.ThrowIfAny();
         var templates = _templates.Where(t => t.Value is not null).ToDictionary(t => t.Key, t => t.Value!);
-        return new ContentLibrary(scenes, templates, _layers, settings, _assets);
+        return new ContentLibrary(scenes, templates, _layers, settings, _assets, _uses);
     }
 
     /// <summary>A layer by name, or by number.</summary>
@@ -105,6 +106,7 @@ internal sealed class ContentCompiler
     /// <summary>Whether the template file exists; reads it the first time.</summary>
     bool TemplateExists(string name)
     {
+        if (_compiling.Count > 0) Uses(_compiling[^1]).Add(name);
         if (_templates.ContainsKey(name) || _compiling.Contains(name)) return true;
         if (!_files.Exists(name)) return false;
         if (_compiling.Count >= MaxTemplateDepth)
@@ -125,6 +127,12 @@ internal sealed class ContentCompiler
             _compiling.RemoveAt(_compiling.Count - 1);
         }
         return true;
+    }
+
+    HashSet<string> Uses(string file)
+    {
+        if (!_uses.TryGetValue(file, out var used)) _uses[file] = used = new HashSet<string>(StringComparer.Ordinal);
+        return used;
     }
 
     /// <summary>The templates being read, outermost first, down to <paramref name="name"/>.</summary>

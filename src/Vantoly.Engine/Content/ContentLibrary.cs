@@ -13,10 +13,12 @@ public sealed class ContentLibrary
     readonly Dictionary<string, SceneObject> _builtTemplates = new(StringComparer.Ordinal);
     readonly string?[] _layers;
     readonly Dictionary<string, object> _settings;
+    readonly Dictionary<string, HashSet<string>> _uses;
 
     internal ContentLibrary(IReadOnlyList<ObjectTree> scenes, Dictionary<string, ObjectTree> templates,
-        string?[] layers, Dictionary<string, object> settings, AssetLibrary assets)
+        string?[] layers, Dictionary<string, object> settings, AssetLibrary assets, Dictionary<string, HashSet<string>> uses)
     {
+        _uses = uses;
         _scenes = scenes;
         _templates = templates;
         _layers = layers;
@@ -30,6 +32,27 @@ public sealed class ContentLibrary
     public int SceneCount => _scenes.Count;
 
     public IEnumerable<string> TemplateNames => _templates.Keys;
+
+    /// <summary>The template <paramref name="name"/> and every template it instances or names, however deep, sorted.</summary>
+    public IReadOnlyList<string> TemplatesUsedBy(string name)
+    {
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        var open = new Stack<string>([name]);
+        while (open.TryPop(out var next))
+        {
+            if (!found.Add(next)) continue;
+            foreach (var used in _uses.GetValueOrDefault(next) ?? []) open.Push(used);
+        }
+        return [.. found];
+    }
+
+    /// <summary>The name of the template whose built tree has <paramref name="root"/> as its root, or null.</summary>
+    public string? TemplateNameOf(SceneObject root)
+    {
+        foreach (var (name, built) in _builtTemplates)
+            if (ReferenceEquals(built, root)) return name;
+        return null;
+    }
 
     /// <summary>The settings section registered under <paramref name="section"/>, from the manifest or with its defaults.</summary>
     public T Settings<T>(string section) where T : class =>

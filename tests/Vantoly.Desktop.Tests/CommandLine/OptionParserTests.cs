@@ -60,6 +60,9 @@ public sealed class OptionParserTests
     [InlineData("--headless --script", "--script")]
     [InlineData("--no-such-option", "--no-such-option")]
     [InlineData("--record a.jsonl --replay b.jsonl", "--record")]
+    [InlineData("--watch", "--watch follows one level's files: name it with --level N")]
+    [InlineData("--watch --level 2 --replay b.jsonl", "--watch and --replay")]
+    [InlineData("levels --level 2", "levels takes no options")]
     public void Parse_FailsWithOneMessageNamingTheProblem_WhenAnOptionIsBad(string commandLine, string named)
     {
         var outcome = OptionParser.Parse(commandLine.Split(' '));

@@ -6,6 +6,7 @@ using Vantoly.Desktop.Tests.Support;
 using Vantoly.Engine;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Diagnostics;
+using Vantoly.Engine.Services;
 using Vantoly.Engine.Storage;
 using Vantoly.Engine.UI;
 
@@ -23,10 +24,11 @@ public sealed class InputScriptTests : IDisposable
         using var runtime = new Runtime(new MemoryPreferences());
         var events = new List<InputEvent>();
         var written = new List<string>();
+        var run = script.Start();
         for (int frame = 0; frame < script.FrameCount; frame++)
         {
             events.Clear();
-            script.EventsOf(frame, runtime, events);
+            run.EventsOf(frame, runtime, events);
             foreach (var e in events) written.Add($"{frame}:{(e.Kind == InputEventKind.KeyPress ? "+" : "-")}{e.Key}");
         }
         return string.Join(' ', written);
@@ -62,10 +64,11 @@ public sealed class InputScriptTests : IDisposable
 
         var events = new List<InputEvent>();
         var frameEvents = new List<InputEvent>();
+        var run = script.Start();
         for (int frame = 0; frame < script.FrameCount; frame++)
         {
             frameEvents.Clear();
-            script.EventsOf(frame, runtime, frameEvents);
+            run.EventsOf(frame, runtime, frameEvents);
             foreach (var e in frameEvents) e.Apply(runtime);
             events.AddRange(frameEvents);
         }
@@ -79,6 +82,35 @@ public sealed class InputScriptTests : IDisposable
             new InputEvent(InputEventKind.PointerRelease, at),
         ], events);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'tap QUIT'") && l.Text.Contains("frame 5"));
+    }
+
+    [Fact]
+    public void Until_HoldsTheStepsAfterIt_UntilTheEventArrives_OrGivesUpWithAnError()
+    {
+        using var runtime = new Runtime(new MemoryPreferences());
+        var log = new LogCapture();
+        runtime.Log.Attach(log);
+        var analytics = new RecordedAnalytics();
+        runtime.Analytics = analytics;
+        analytics.ProgressionEvent(ProgressionStatus.Complete, "001");
+        var run = InputScript.Parse("until won 1; hold W 0.1; until lost 0.5").Start();
+
+        var written = new List<string>();
+        var events = new List<InputEvent>();
+        int frame = 0;
+        for (; !run.Finished(frame); frame++)
+        {
+            events.Clear();
+            run.EventsOf(frame, runtime, events);
+            foreach (var e in events) written.Add($"{frame}:{(e.Kind == InputEventKind.KeyPress ? "+" : "-")}{e.Key}");
+            // Only a win after the step began counts; this one is played in frame 10.
+            if (frame == 10) analytics.ProgressionEvent(ProgressionStatus.Complete, "001");
+        }
+
+        Assert.Equal("11:+W 17:-W", string.Join(' ', written));
+        Assert.True(run.GaveUp);
+        Assert.Equal(17 + 31, frame);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'until lost' gave up") && l.Text.Contains("0.5 s"));
     }
 
     static SceneObject Button(Runtime runtime, SceneObject canvas, string name, string text, Vector2 anchor)
@@ -109,6 +141,9 @@ public sealed class InputScriptTests : IDisposable
     [InlineData("hold W 1e10", "'hold W 1e10' would make")]
     [InlineData("wait 3000; hold W 601", "'hold W 601' would make")]
     [InlineData("wait NaN", "'NaN'")]
+    [InlineData("until rain", "'until rain' waits for no event")]
+    [InlineData("until won soon", "'soon' in 'until won soon'")]
+    [InlineData("until shown", "'until shown' waits for no event")]
     public void Script_FailsWithOneClearMessage_WhenAStepCannotBeRead(string text, string mentioned)
     {
         var outcome = OptionParser.Parse(["--script", text]);

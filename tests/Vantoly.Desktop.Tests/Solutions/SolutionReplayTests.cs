@@ -12,8 +12,8 @@ namespace Vantoly.Desktop.Tests.Solutions;
 /// </summary>
 public sealed class SolutionReplayTests : IDisposable
 {
-    // The first two worlds' levels; the completeness check covers those whose level file exists.
-    const int CheckedLevels = 10;
+    // The first three worlds' levels; the completeness check covers those whose level file exists.
+    const int CheckedLevels = 15;
 
     static readonly string Root = FindRoot();
     internal static readonly string Replays = Path.Combine(Root, "content", "replays");
@@ -50,7 +50,7 @@ public sealed class SolutionReplayTests : IDisposable
     }
 
     [Fact]
-    public void AuthoredLevels_HaveASolution_ForEveryLevelFileOfTheFirstTwoWorlds()
+    public void AuthoredLevels_HaveASolution_ForEveryLevelFileOfTheFirstThreeWorlds()
     {
         var missing = Enumerable.Range(1, CheckedLevels)
             .Select(n => $"level{n:00}")

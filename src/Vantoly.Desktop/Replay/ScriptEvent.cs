@@ -1,0 +1,57 @@
+using Vantoly.Engine;
+using Vantoly.Engine.Services;
+
+namespace Vantoly.Desktop.Replay;
+
+/// <summary>
+/// What an <c>until</c> step of a script waits for: <c>play</c> (the level's play began), <c>won</c>, <c>lost</c>,
+/// <c>key</c> (a key was picked up), each counted from the game's analytics as they arrive after the step began,
+/// or <c>shown NAME</c>, a button showing NAME on screen.
+/// </summary>
+public sealed class ScriptEvent
+{
+    static readonly Dictionary<string, Func<AnalyticsEvent, bool>> Analytics = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["play"] = e => e.Status == nameof(ProgressionStatus.Start),
+        ["won"] = e => e.Status == nameof(ProgressionStatus.Complete),
+        ["lost"] = e => e.Status == nameof(ProgressionStatus.Fail),
+        ["key"] = e => e.Kind == "design" && e.Name.StartsWith("key:pickedUp", StringComparison.Ordinal),
+    };
+
+    readonly string _text;
+    readonly Func<AnalyticsEvent, bool>? _matches;
+    readonly string? _button;
+
+    ScriptEvent(string text, Func<AnalyticsEvent, bool>? matches, string? button)
+    {
+        _text = text;
+        _matches = matches;
+        _button = button;
+    }
+
+    /// <summary>The event the words name, and the seconds written after it, if any.</summary>
+    /// <exception cref="FormatException">The words name no event.</exception>
+    public static (ScriptEvent Event, string? Seconds) Parse(string[] words, string line)
+    {
+        if (words[0].Equals("shown", StringComparison.OrdinalIgnoreCase) && words.Length is 2 or 3)
+            return (new ScriptEvent($"shown {words[1]}", null, words[1]), words.Length == 3 ? words[2] : null);
+        if (Analytics.TryGetValue(words[0], out var matches) && words.Length is 1 or 2)
+            return (new ScriptEvent(words[0].ToLowerInvariant(), matches, null), words.Length == 2 ? words[1] : null);
+        throw new FormatException($"'{line}' waits for no event: use 'until play', 'until won', 'until lost', 'until key' or 'until shown NAME', then the seconds to wait at most.");
+    }
+
+    /// <summary>How many of the awaited analytics events the run has seen so far.</summary>
+    public int Count(Runtime runtime)
+    {
+        if (_matches is null || runtime.Analytics is not RecordedAnalytics recorded) return 0;
+        int n = 0;
+        foreach (var e in recorded.Events)
+            if (_matches(e)) n++;
+        return n;
+    }
+
+    public bool Happened(Runtime runtime, int seenBefore) =>
+        _button is not null ? InputScript.FindButton(runtime.Scene, _button) is not null : Count(runtime) > seenBefore;
+
+    public override string ToString() => _text;
+}
