@@ -1,5 +1,6 @@
 using Vantoly.Engine;
 using Vantoly.Engine.Services;
+using Vantoly.Engine.Services.Ads;
 using Vantoly.Engine.Services.Purchasing;
 
 namespace Vantoly.Desktop.Services;
@@ -14,6 +15,12 @@ public sealed record ServiceOptions
 
     /// <summary>Records link requests instead of starting the browser, as a run without a window does.</summary>
     public bool RecordLinks { get; init; }
+
+    /// <summary>Whether the local ad network runs.</summary>
+    public bool Ads { get; init; }
+
+    /// <summary>The local ad network's faults, over those of the settings files.</summary>
+    public AdFaults? AdFaults { get; init; }
 }
 
 /// <summary>The desktop's stand-ins for the store, the remote configuration, attribution, the social network and the browser.</summary>

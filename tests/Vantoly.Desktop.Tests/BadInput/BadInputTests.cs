@@ -47,6 +47,8 @@ public sealed class BadInputTests : IDisposable
         { "replay: no seed", "--replay {dir}/play.jsonl", ExitCodes.BadReplay, "line 1: field 'seed' is missing; it holds a whole number, as --seed takes." },
         { "replay: a frame with no dt", "--replay {dir}/play.jsonl", ExitCodes.BadReplay, "line 2: field 'dt' is missing" },
         { "replay: a FIFO", "--replay {dir}/play.jsonl", ExitCodes.BadReplay, "Cannot read the replay file {dir}/play.jsonl: {dir}/play.jsonl is not a regular file" },
+        { "ad faults: a fill of 2", "--headless --frames 3 --ad-faults fill=2", ExitCodes.BadOption, "--ad-faults: 'fill=2' is not an ad fault" },
+        { "ad settings: a key of the wrong form", "--headless --frames 3", ExitCodes.Success, "{dir}/data/ads.json: sdkKey: the ad network key must be 86 letters, digits, '-' or '_'; ads start without it." },
         { "font: cut short", "--frames 3 --font {dir}/cut.ttf", ExitCodes.Success, "The font {dir}/cut.ttf cannot be used (its 'glyf' table runs past the end of the file); looking for another." },
     };
 
@@ -98,6 +100,9 @@ public sealed class BadInputTests : IDisposable
                 break;
             case "prefs: a FIFO in the file's place":
                 MakeFifo(Prefs);
+                break;
+            case "ad settings: a key of the wrong form":
+                File.WriteAllText(Path.Combine(Data, "ads.json"), "{\"sdkKey\": \"not-a-key\"}");
                 break;
             case "replay: a FIFO":
                 MakeFifo(replay);
