@@ -1,4 +1,5 @@
 using Vantoly.Desktop.Audio;
+using Vantoly.Desktop.Capture;
 using Vantoly.Desktop.CommandLine;
 using Vantoly.Desktop.Drawing;
 using Vantoly.Desktop.Fonts;
@@ -78,6 +79,7 @@ public static class Launcher
         var (width, height) = window is null ? (size.Width, size.Height) : (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         if (options.Bench) Raylib_cs.Raylib.SetTargetFPS(0);
         using var audio = window is null ? null : new RaylibAudioBackend(log);
+        var capture = window is null ? null : new FolderScreenCapture(Vantoly.Engine.Storage.UserDirectories.Pictures, log);
 
         GameSession session;
         try
@@ -87,6 +89,7 @@ public static class Launcher
                 {
                     if (audio is not null) runtime.Audio = audio;
                     runtime.Display = window;
+                    runtime.ScreenCapture = capture;
                 });
         }
         catch (GameStartException e)
@@ -107,6 +110,7 @@ public static class Launcher
             {
                 Stats = stats,
                 Audio = audio,
+                Capture = capture,
                 StateHashes = stateHashes,
                 AfterFrame = options.Watch ? bootstrap.Watch(session.Runtime) : null,
             };

@@ -14,7 +14,7 @@ namespace Vantoly.Desktop;
 
 /// <summary>
 /// The frame loop. Each frame: window keys → input (devices, the replay or the script) → record → the game's frame
-/// → sound upkeep → draw → screenshots due → present. A paused window draws but runs no game frame.
+/// → sound upkeep → draw → screenshots due (asked by the command line, by the game or with F12) → present. A paused window draws but runs no game frame.
 /// </summary>
 public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayData? replay, Window? window, FrameRenderer? renderer)
 {
@@ -33,6 +33,8 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
 
     /// <summary>Runs after every game frame, before the drawing.</summary>
     public Action? AfterFrame { get; init; }
+
+    public FolderScreenCapture? Capture { get; init; }
 
     public void Run()
     {
@@ -69,6 +71,7 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
             renderer.Draw(runtime);
             for (; nextShot < shots.Length && shots[nextShot].Frame <= frame; nextShot++)
                 Report(ScreenCapture.Save(shots[nextShot].Path), runtime);
+            Capture?.SaveDue();
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
             {
                 var path = ScreenCapture.NextUserPath(options.DataDirectory, DateTime.Now);

@@ -58,6 +58,12 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The window, where the host has one.</summary>
     public IDisplay? Display { get; set; }
+
+    /// <summary>Screen capture, where the host can draw.</summary>
+    public IScreenCapture? ScreenCapture { get; set; }
+
+    /// <summary>Text drawn over everything, filled anew every frame.</summary>
+    public TextOverlay Overlay { get; } = new();
     public Layers Layers { get; } = new();
     public Screen Screen { get; } = new();
 
@@ -102,6 +108,7 @@ public sealed class Runtime : IDisposable
     public void Frame(float realDelta)
     {
         Clock.BeginFrame(realDelta);
+        Overlay.BeginFrame();
         var lifecycle = Scene.Lifecycle;
         lifecycle.RunPendingStarts();
         StepPhysics();

@@ -8,8 +8,8 @@ namespace Vantoly.Desktop.Capture;
 /// </summary>
 public static class ScreenCapture
 {
-    /// <summary>Writes the screen to <paramref name="path"/>; null when done, else why not.</summary>
-    public static string? Save(string path)
+    /// <summary>Writes the screen to <paramref name="path"/>, <paramref name="scale"/> times its size; null when done, else why not.</summary>
+    public static string? Save(string path, int scale = 1)
     {
         try
         {
@@ -24,6 +24,7 @@ public static class ScreenCapture
         var image = Raylib.LoadImageFromScreen();
         try
         {
+            if (scale > 1) Raylib.ImageResize(ref image, image.Width * scale, image.Height * scale);
             return Raylib.ExportImage(image, path) ? null : $"Cannot save the screenshot {path}.";
         }
         finally

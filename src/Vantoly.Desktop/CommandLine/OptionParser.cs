@@ -51,7 +51,7 @@ public static class OptionParser
             CustomParser = ParseScript,
         };
         var font = new Option<string>("--font") { Description = "TrueType font for the interface.", HelpName = "TTF" };
-        var dev = new Option<bool>("--dev") { Description = "Answer the developers' keys: S success screen, Space next level, L level counter, H hide the interface." };
+        var dev = new Option<bool>("--dev") { Description = "The developers' tools: the frame-time overlay; keys S success screen, Space next level, L level counter, H hide the interface, P screenshot." };
         var bench = new Option<bool>("--bench") { Description = "Run unthrottled and print frame-time figures." };
         var watch = new Option<bool>("--watch") { Description = "With --level N: reload the level when its file or a template it uses changes on disk." };
         var repeat = new Option<string>("--repeat") { Description = "Authoring: print the copies of every ObjectRepeater in the content template NAME (e.g. levels/level09) as entries to paste into it.", HelpName = "NAME" };

@@ -97,7 +97,17 @@ public sealed class InterfaceRenderer(ShapePainter shapes, TextPainter text, Tex
             label.FontSize * item.PixelScale.Y, label.Bold, label.Alignment, ToRaylib(item.Color),
             label.OutlineWidth * item.PixelScale.Y, ToRaylib(outline.WithAlpha(outline.A * item.GroupAlpha)),
             item.ShadowOffset, item.HasShadow ? ToRaylib(item.ShadowColor) : default);
-        if (text.Draw(label.Text, item.Quad, style) is { } atlas) Batched(atlas);
+        if (text.Draw(label.Text, item.Quad, style) is not { } atlas) return;
+        if (style.OutlineWidth > 0f && style.OutlineColor.A > 0)
+        {
+            // An outlined label goes out in a draw of its own, with its own shader.
+            counter.Call();
+            _batchTexture = 0;
+        }
+        else
+        {
+            Batched(atlas);
+        }
     }
 
     // The library's batch goes out whenever its texture changes: count those, not every quad.

@@ -14,7 +14,8 @@ public sealed class FontLibrary : IDisposable
     public const string DefaultFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 
     static readonly int[] AtlasSizes = [20, 36, 64, 112];
-    const int GlyphPadding = 4;
+    /// <summary>Empty texels around each glyph in its atlas: room for an outline drawn from it.</summary>
+    public const int GlyphPadding = 12;
 
     readonly Font[] _fonts;
     readonly Font[] _bold;

@@ -12,10 +12,8 @@ public readonly record struct TextStyle(float Size, bool Bold, TextAlignment Ali
 /// Draws text in window pixels inside a rectangle turned about its pivot, wrapped to its width and aligned
 /// in it, with an optional outline and shadow. Used by interface labels and by labels placed in the world.
 /// </summary>
-public sealed class TextPainter(FontLibrary fonts)
+public sealed class TextPainter(FontLibrary fonts, OutlineShader outline)
 {
-    const int OutlineSteps = 8;
-
     readonly TextLayoutCache _layouts = new();
 
     /// <summary>Draws the text; returns the atlas it was drawn from, or null when nothing was drawn.</summary>
@@ -39,13 +37,14 @@ public sealed class TextPainter(FontLibrary fonts)
                     Raylib.DrawTextPro(font, line, quad.Origin + style.ShadowOffset, -offset, quad.Rotation, style.Size, 0f, style.ShadowColor);
                 if (style.OutlineWidth > 0f && style.OutlineColor.A > 0)
                 {
-                    for (int k = 0; k < OutlineSteps; k++)
-                    {
-                        var (sin, cos) = MathF.SinCos(k * MathF.Tau / OutlineSteps);
-                        Raylib.DrawTextPro(font, line, quad.Origin + new Vector2(cos, sin) * style.OutlineWidth, -offset, quad.Rotation, style.Size, 0f, style.OutlineColor);
-                    }
+                    outline.Begin(font, style.Size, style.OutlineWidth, style.OutlineColor);
+                    Raylib.DrawTextPro(font, line, quad.Origin, -offset, quad.Rotation, style.Size, 0f, style.Color);
+                    outline.End();
                 }
-                Raylib.DrawTextPro(font, line, quad.Origin, -offset, quad.Rotation, style.Size, 0f, style.Color);
+                else
+                {
+                    Raylib.DrawTextPro(font, line, quad.Origin, -offset, quad.Rotation, style.Size, 0f, style.Color);
+                }
             }
         }
         return font.Texture.Id;

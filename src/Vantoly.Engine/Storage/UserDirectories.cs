@@ -25,6 +25,14 @@ public static class UserDirectories
         : OperatingSystem.IsMacOS() ? Path.Combine(Home, "Library", "Caches", TitleName)
         : Xdg(Environment.GetEnvironmentVariable("XDG_CACHE_HOME"), Home, ".cache");
 
+    /// <summary>Where screen captures go: a Vantoly folder in the user's pictures (on Linux <c>$XDG_PICTURES_DIR</c> or <c>~/Pictures</c>).</summary>
+    public static string Pictures =>
+        OperatingSystem.IsWindows() ? Path.Combine(Folder(Environment.SpecialFolder.MyPictures), TitleName)
+        : Path.Combine(PicturesRoot(Environment.GetEnvironmentVariable("XDG_PICTURES_DIR"), Home), TitleName);
+
+    internal static string PicturesRoot(string? variable, string home) =>
+        !string.IsNullOrEmpty(variable) && Path.IsPathRooted(variable) ? variable : Path.Combine(home, "Pictures");
+
     /// <summary>The variable's directory when it is an absolute path (relative ones are ignored), else the fallback under home.</summary>
     internal static string Xdg(string? variable, string home, string fallbackUnderHome) =>
         Path.Combine(!string.IsNullOrEmpty(variable) && Path.IsPathRooted(variable) ? variable : Path.Combine(home, fallbackUnderHome), LowerName);

@@ -15,6 +15,9 @@ namespace Vantoly.Game;
 public class GX_Coin : Component
 {
     const float IdleTurn = 360f;
+    const string PickupText = "+1";
+    const float PickupTextDuration = 0.6f;
+    static readonly Color PickupTextColor = new(1f, 0.82f, 0.25f);
 
     public SceneObject? coinModele;
     public SceneObject? coinTrigger;
@@ -45,6 +48,8 @@ public class GX_Coin : Component
         coinTrigger?.SetActive(false);
         VibrationManager.VibrateLight();
         PickupFlourish.Begin(this, coinModele, pickupAnimDuration);
+        if (FeedbackManager.Instance.Exists())
+            FeedbackManager.Instance.Show3DTMPFeedback(PickupText, Transform.Position, PickupTextDuration, PickupTextColor);
         Schedule(nameof(PickupAnim2), pickupAnimDuration);
     }
 

@@ -52,6 +52,7 @@ public class GX_Key : Component
         pickupParticles?.Play();
         VibrationManager.VibrateSuccess();
         GX_KeyManager.Instance?.IncrementKeys(1);
+        if (FeedbackManager.Instance.Exists() && keyModele.Exists()) FeedbackManager.Instance.PlaySpawnFX(keyModele.Transform.Position);
     }
 
     /// <summary>A bomb destroys the key: nothing is counted or recorded.</summary>

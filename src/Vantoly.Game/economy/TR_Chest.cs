@@ -53,9 +53,14 @@ public class TR_Chest : Component
     [Transient] public Vector3 _localEulerAnglesAtStart;
     [Transient] public Vector3 _localEulerAnglesTarget;
 
+    // The idle peeks chain for the life of the scene, so their completion is made once.
+    Action? _peekDone;
+
     public bool HasBeenRecolted => _hasBeenRecolted;
 
     public ChestType ChestType => _chestType;
+
+    protected override void OnCreate() => _peekDone = OnComplete;
 
     protected override void OnStart()
     {
@@ -180,7 +185,7 @@ public class TR_Chest : Component
             .SetEase(_idleAnimationType)
             .SetDelay(delay)
             .SetLoopPingPong(1)
-            .OnComplete(OnComplete);
+            .OnComplete(_peekDone!);
     }
 
     void FlipLid()

@@ -32,6 +32,11 @@ public class GX_VictoryArea : Component
     const float LiftOffDelay = 2f;
     static readonly Vector3 LiftOffPosition = new(-18f, 5f, 0f);
     const float LiftOffTime = 4f;
+    const string PraiseText = "STOLEN!";
+    const float PraiseDuration = 1.2f;
+    const float PraiseScale = 0.6f;
+    static readonly Vector3 PraiseOffset = new(0f, -0.4f, 0f);
+    static readonly Color PraiseColor = new(1f, 0.82f, 0.25f);
 
     public List<ParticleEffect> victoryParticles = [];
     public SceneObject? victoryItemSocle;
@@ -106,6 +111,8 @@ public class GX_VictoryArea : Component
         var hand = GX_Player.Instance?.rightHand;
         if (currentVictoryObject.Exists() && hand.Exists())
             currentVictoryObject.SetParent(hand, keepWorldPlacement: true);
+        if (FeedbackManager.Instance.Exists())
+            FeedbackManager.Instance.Show3DTMPFeedback(PraiseText, Transform.Position + PraiseOffset, PraiseDuration, PraiseColor, PraiseScale);
     }
 
     public void Success() => GX_GameManager.Instance?.GameSuccess();

@@ -26,8 +26,8 @@ public class CollectionManager : Component
     public List<SceneObject> victoryItems = [];
 
     /// <summary>
-    /// The trophies as the world shows them, in the shelf's order, when the shelf draws them as interface
-    /// shapes: the victory area copies these. Without one for an entry, the entry itself is copied.
+    /// The trophies as the world shows them, in the shelf's order, when the shelf's entries are interface
+    /// places: the victory area copies these. Without one for an entry, the entry itself is copied.
     /// </summary>
     public List<SceneObject> victoryItemModels = [];
     public SceneObject? homeButton;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Tweening;
 
@@ -15,6 +16,8 @@ namespace Vantoly.Game;
 public class ShopManager : Component
 {
     public const string Key_CustomCarID = "VX_CustomCarID";
+    const float RevealScale = 1.3f;
+    const float RevealDuration = 0.35f;
 
     public static event StoreItemUnlocked? OnItemUnlocked;
     public static ShopManager? Instance;
@@ -112,6 +115,8 @@ public class ShopManager : Component
         }
 
         unlockableItems.Shuffle();
+        // Stored as owned from the payment on, so that a load before the roulette ends keeps what was paid for.
+        Runtime.Prefs.SetInt(unlockableItems[0].Key_Unlocked, 1);
         randomMoves = Math.Min(RandomMovesBeforeUnlocking, 2 * unlockableItems.Count);
         lastT = -1;
         Runtime.Tweens.Cancel(SceneObject);
@@ -215,6 +220,9 @@ public class ShopManager : Component
         OnItemUnlocked?.Invoke(winner);
         SoundManager.PlayEvent(s => s.unlockShopItem);
         VibrationManager.VibrateSuccess();
+        // The winner's tile pops, and its preview with it.
+        winner.Transform.LocalScale = RevealScale * Vector3.One;
+        Runtime.Tweens.Scale(winner.SceneObject, Vector3.One, RevealDuration).SetEase(Ease.OutBack);
     }
 
     void CollectLockedItems()

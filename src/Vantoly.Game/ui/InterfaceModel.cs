@@ -8,7 +8,7 @@ namespace Vantoly.Game;
 /// <summary>
 /// A world model drawn over the interface: it stands in front of the main camera, facing it, at the
 /// screen point of an interface element, and shows while that element is shown (the collection room's
-/// dancer, the mystery gift's preview).
+/// dancer, the mystery gift's preview), at the element's scale.
 /// </summary>
 /// <remarks>
 /// Lifecycle: on creation every renderer below this object moves to the "UI" sorting layer and casts no
@@ -51,5 +51,7 @@ public class InterfaceModel : Component, ILateUpdate
         if (camera is null) return;
         Transform.Position = camera.ScreenToWorldPoint(anchor!.ScreenPosition, depth);
         Transform.Rotation = camera.Transform.Rotation * TowardCamera;
+        // An element popping in takes its model with it.
+        Transform.LocalScale = anchor.Transform.LocalScale;
     }
 }

@@ -49,8 +49,8 @@ public sealed class GameSceneContentTests
 
         var panel = Assert.Single(panels);
         Assert.NotNull(panel.SceneObject.GetComponent<AlphaGroup>());
-        // The shop and the treasure room load active, for their managers to start, and close themselves then.
-        bool closesItself = name is UIPanelName.SHOP or UIPanelName.TREASURE_ROOM;
+        // The treasure room loads active, for its key display to start, and closes itself then.
+        bool closesItself = name is UIPanelName.TREASURE_ROOM;
         Assert.Equal(closesItself, panel.SceneObject.ActiveSelf);
         if (!closesItself) return;
         host.Step();

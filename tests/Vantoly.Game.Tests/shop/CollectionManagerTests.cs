@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantoly.Engine.Core;
+using Vantoly.Engine.Hosting;
 using Vantoly.Engine.Storage;
 using Vantoly.Game.Tests.economy;
 
@@ -31,6 +32,31 @@ public sealed class CollectionManagerTests
         Assert.Equal(Vector3.One, room.victoryItems[stolen].Transform.LocalScale);
         Assert.Equal(Vector3.One, room.newItemStolenText.Transform.LocalScale);
         Assert.False(room.victoryItems[^1].ActiveSelf);
+    }
+
+    [Fact]
+    public void RealShelf_ShowsTheStolenTrophiesOwnModels_AndTheNewOnePopsInWithItsPlace()
+    {
+        using var game = Vantoly.Game.Tests.Support.TestGame.Real(storedLevel: 3);
+        game.Load();
+        game.Step();
+        var room = CollectionManager.Instance!;
+        room.ShowCollection(false);
+        game.Advance(0.5f);
+        static SceneObject Model(HeadlessHost game, int entry) => game.Find($"InterfaceModels/CollectionShelf/Trophy{entry:00}/Model")!;
+
+        Assert.Equal([true, true, true, false], Enumerable.Range(1, 4).Select(i => Model(game, i).ActiveSelf));
+        // Each entry shows the model of the trophy its level offers.
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(room.victoryItemModels[i].Children.Select(c => c.Name), Model(game, i + 1).Children.Select(c => c.Name));
+
+        room.UnlockNewCollectionItem(3);
+        game.Step();
+        var host = Model(game, 4).Parent!;
+        Assert.True(Model(game, 4).ActiveSelf);
+        Assert.True(host.Transform.LocalScale.X < 0.9f);
+        game.Advance(0.5f);
+        Assert.Equal(Vector3.One, host.Transform.LocalScale);
     }
 
     [Fact]

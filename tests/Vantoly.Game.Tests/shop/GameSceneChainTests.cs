@@ -125,6 +125,8 @@ public sealed class GameSceneChainTests
             EconomyScene.Tap(game.Find(Panels + "TitleScreen/Shop"));
             game.Advance(0.5f);
             Assert.Contains(UIPanelName.SHOP, EconomyScene.Shown());
+            Assert.False(game.Find(Panels + "Shop/Grid/" + skin + "/Lock")!.ActiveSelf);
+            Assert.Equal(18, ShopManager.Instance!.AvailableItems.Count(i => i.SceneObject.Find("Lock")!.ActiveSelf));
             EconomyScene.Tap(game.Find(Panels + "Shop/Grid/" + skin));
             game.Step();
             Assert.Equal(skin, Worn());

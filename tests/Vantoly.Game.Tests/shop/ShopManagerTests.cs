@@ -23,7 +23,7 @@ public sealed class ShopManagerTests
     }
 
     [Fact]
-    public void PaidUnlock_TakesTheCoinsFirst_AndOwnsAndWearsTheWinnerWhenTheRouletteEnds()
+    public void PaidUnlock_TakesTheCoinsFirst_AndRevealsAndWearsTheWinnerWhenTheRouletteEnds()
     {
         var fixture = new ShopScene();
         var prefs = new MemoryPreferences();
@@ -33,10 +33,12 @@ public sealed class ShopManagerTests
         var shop = ShopScene.Shop;
 
         shop.TryUnlockRandom();
-        Assert.Equal((30, false, 1), (GX_CoinManager.Instance!.coinNumber, shop.CanInteract, shop.UnlockedItems));
+        Assert.Equal((30, false), (GX_CoinManager.Instance!.coinNumber, shop.CanInteract));
         shop.TryUnlockRandom();
         game.Advance(ShopScene.RouletteDuration / 2);
-        Assert.Equal((30, 1), (GX_CoinManager.Instance.coinNumber, shop.UnlockedItems));
+        Assert.Equal(30, GX_CoinManager.Instance.coinNumber);
+        Assert.Empty(raised);
+        Assert.Equal(["Hat0"], ShopScene.Worn());
 
         game.Advance(ShopScene.RouletteDuration / 2 + 0.1f);
         var winner = Assert.Single(raised);
@@ -47,6 +49,9 @@ public sealed class ShopManagerTests
         Assert.Equal(Color.Green, winner.ButtonBackground!.Color);
         Assert.Single(fixture.Audio.Started, c => c.Name == "fanfare");
         Assert.Equal(HapticType.Success, game.Haptics.Played[^1]);
+        Assert.True(winner.Transform.LocalScale.X > 1f);
+        game.Advance(0.5f);
+        Assert.Equal(System.Numerics.Vector3.One, winner.Transform.LocalScale);
         ShopManager.OnItemUnlocked -= raised.Add;
     }
 
@@ -98,6 +103,20 @@ public sealed class ShopManagerTests
 
         Assert.Equal(["Item1", "Item2", "Item3"], wins.Keys.Order());
         Assert.All(wins.Values, n => Assert.InRange(n, 70, 130));
+    }
+
+    [Fact]
+    public void SceneLoadedMidRoulette_KeepsTheItemPaidFor()
+    {
+        var prefs = new MemoryPreferences();
+        using var game = new ShopScene().Launch(coins: 100, prefs: prefs);
+        ShopScene.Shop.TryUnlockRandom();
+        game.Advance(ShopScene.RouletteDuration / 3);
+
+        game.Load();
+        game.Step();
+
+        Assert.Equal((0, 2), (GX_CoinManager.Instance!.coinNumber, ShopScene.Shop.UnlockedItems));
     }
 
     [Fact]

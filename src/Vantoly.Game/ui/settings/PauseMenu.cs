@@ -7,7 +7,7 @@ namespace Vantoly.Game;
 /// <summary>
 /// Escape in play stops the game clock and opens the pause screen (resume, settings, quit to title).
 /// Escape steps back: from the settings screen to where it was opened, from the pause screen to play,
-/// and closes an open settings menu.
+/// closes an open settings menu, and elsewhere presses the back button of the screen shown.
 /// </summary>
 public class PauseMenu : Component, IUpdate
 {
@@ -15,6 +15,8 @@ public class PauseMenu : Component, IUpdate
     public SceneObject? pauseScreen;
     public SceneObject? settingsScreen;
     public List<ToggleSettingsMenu> settingsMenus = [];
+    /// <summary>The screens' own ways back (a shop's close, the collection's home), pressed by Escape while they can be.</summary>
+    public List<Button> backButtons = [];
     [Transient] public bool paused;
     float _timeScaleBefore = 1f;
 
@@ -25,6 +27,14 @@ public class PauseMenu : Component, IUpdate
         else if (paused) Resume();
         else if (OpenMenu() is { } menu) menu.Close();
         else if (InPlay) Pause();
+        else if (ShownBackButton() is { } back) back.Click();
+    }
+
+    Button? ShownBackButton()
+    {
+        foreach (var button in backButtons)
+            if (button.Exists() && button.IsInteractable) return button;
+        return null;
     }
 
     /// <summary>Play is on while the gameplay screen takes input and the level is not won.</summary>

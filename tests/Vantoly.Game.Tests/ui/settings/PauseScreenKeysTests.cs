@@ -124,4 +124,24 @@ public sealed class PauseScreenKeysTests
         Assert.True(host.Find("Canvas/ScreenOffset/TitleScreen")!.ActiveSelf);
         Assert.False(Shown(host, "PauseScreen"));
     }
+
+    [Theory]
+    [InlineData("Shop", "Shop")]
+    [InlineData("CollectionRoom", "Collection")]
+    public void Escape_OnAScreenOpenedFromTheTitle_GoesBackToTheTitle(string button, string screen)
+    {
+        using var host = TestGame.Real(storedLevel: 0).Load();
+        host.Runtime.Input.DevelopmentKeys = false;
+        host.Advance(0.3f);
+        host.Tap(host.Find("Canvas/ScreenOffset/TitleScreen/" + button)!.GetComponent<RectTransform>()!.ScreenPosition);
+        host.Advance(0.5f);
+        Assert.True(host.Find("Canvas/ScreenOffset/" + screen)!.ActiveSelf);
+
+        Keys(host, Key.Escape);
+        host.Advance(0.5f);
+
+        Assert.False(host.Find("Canvas/ScreenOffset/" + screen)!.ActiveSelf);
+        Assert.True(host.Find("Canvas/ScreenOffset/TitleScreen")!.ActiveSelf);
+        Assert.False(Shown(host, "PauseScreen"));
+    }
 }
