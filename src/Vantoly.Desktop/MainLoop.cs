@@ -31,10 +31,10 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
 
     public StateHashLog? StateHashes { get; init; }
 
+    public FolderScreenCapture? Capture { get; init; }
+
     /// <summary>Runs after every game frame, before the drawing.</summary>
     public Action? AfterFrame { get; init; }
-
-    public FolderScreenCapture? Capture { get; init; }
 
     public void Run()
     {
@@ -46,6 +46,9 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
         {
             frame++;
             window?.HandleKeys();
+            // F9 stands in for the social network's overlay taking the screen and giving it back.
+            if (window is not null && Raylib.IsKeyPressed(KeyboardKey.F9) && runtime.Social is Vantoly.Engine.Services.LocalSocialNetwork social)
+                social.SimulateOverlay(!social.OverlayShown);
             var update = TimeSpan.Zero;
             if (!Pause(runtime))
             {

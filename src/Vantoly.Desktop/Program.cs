@@ -32,7 +32,8 @@ public static class Program
     {
         try
         {
-            var bootstrap = new GameBootstrap(options.DataDirectory, options.Watch ? Authoring.AuthoredContent.Root() : null, UserDirectories.Cache);
+            var bootstrap = new GameBootstrap(options.DataDirectory, options.Watch ? Authoring.AuthoredContent.Root() : null, UserDirectories.Cache,
+                new Services.ServiceOptions { StoreFault = options.StoreFault, RemoteConfigPath = options.RemoteConfigPath, RecordLinks = options.Headless });
             return Launcher.Run(options, bootstrap, Console.Out, Console.Error);
         }
         catch (Exception e)

@@ -5,6 +5,7 @@ using Vantoly.Engine.Input;
 using Vantoly.Engine.Rendering;
 using Vantoly.Engine.Scheduling;
 using Vantoly.Engine.Services;
+using Vantoly.Engine.Services.Purchasing;
 using Vantoly.Engine.Storage;
 using Vantoly.Engine.Time;
 using Vantoly.Engine.Tweening;
@@ -52,6 +53,22 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The analytics service, where the host installed one.</summary>
     public IAnalytics? Analytics { get; set; }
+
+    /// <summary>The in-app purchase service, where the host installed one.</summary>
+    public IPurchaseService? Purchases { get; set; }
+
+    /// <summary>The analytics service's remote configuration, where the host installed one.</summary>
+    public IRemoteConfig? RemoteConfig { get; set; }
+
+    public IAttribution? Attribution { get; set; }
+
+    public ISocialNetwork? Social { get; set; }
+
+    /// <summary>Opens web pages in the user's browser, where the host can.</summary>
+    public LinkOpener? Links { get; set; }
+
+    /// <summary>The outside services' credentials; none unless the host read them.</summary>
+    public ServiceCredentials Credentials { get; set; } = ServiceCredentials.None;
 
     /// <summary>The device's haptics, where the host installed them.</summary>
     public IHaptics? Haptics { get; set; }

@@ -53,6 +53,10 @@ public sealed record LaunchOptions
     /// <summary>Runs as fast as possible and prints frame-time figures at the end.</summary>
     public bool Bench { get; init; }
 
+    public Vantoly.Engine.Services.Purchasing.StoreFault StoreFault { get; init; }
+
+    public string? RemoteConfigPath { get; init; }
+
     /// <summary>Authoring: print the copies of the repeaters in this content template instead of playing.</summary>
     public string? RepeatTemplate { get; init; }
 }

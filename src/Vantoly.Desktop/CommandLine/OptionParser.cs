@@ -2,6 +2,7 @@ using System.Numerics;
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Vantoly.Engine.Services.Purchasing;
 
 namespace Vantoly.Desktop.CommandLine;
 
@@ -56,9 +57,15 @@ public static class OptionParser
         var watch = new Option<bool>("--watch") { Description = "With --level N: reload the level when its file or a template it uses changes on disk." };
         var repeat = new Option<string>("--repeat") { Description = "Authoring: print the copies of every ObjectRepeater in the content template NAME (e.g. levels/level09) as entries to paste into it.", HelpName = "NAME" };
 
+        var storeFault = new Option<StoreFault?>("--store-fault")
+        {
+            Description = "Make the local store fail: declined (payments refused), interrupted (paid, never delivered), uninitialised (never starts).",
+            HelpName = "FAULT", CustomParser = ParseStoreFault,
+        };
+        var remoteConfig = new Option<string>("--remote-config") { Description = "Read the remote A/B values from FILE, a JSON object of texts.", HelpName = "FILE" };
         var root = new RootCommand("Vantoly, a 3D physics puzzle game.\n\n" + LevelsVerb + "\n\n" + ExitCodes.Summary)
         {
-            dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, stateHashes, script, font, dev, bench, watch, repeat,
+            dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, stateHashes, script, font, dev, bench, watch, repeat, storeFault, remoteConfig,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0) return new Fail(result.Errors[0].Message);
@@ -77,7 +84,7 @@ public static class OptionParser
         if (result.GetValue(headless) && result.GetValue(frames) is null && result.GetValue(replay) is null
             && result.GetValue(script) is null && !result.GetValue(bench))
             return new Fail("--headless runs until --frames N, --replay FILE or --script STEPS ends it: give one of them.");
-        foreach (var (option, text) in new[] { (dataDir, result.GetValue(dataDir)), (record, result.GetValue(record)), (replay, result.GetValue(replay)), (stateHashes, result.GetValue(stateHashes)), (font, result.GetValue(font)) })
+        foreach (var (option, text) in new[] { (dataDir, result.GetValue(dataDir)), (record, result.GetValue(record)), (replay, result.GetValue(replay)), (stateHashes, result.GetValue(stateHashes)), (font, result.GetValue(font)), (remoteConfig, result.GetValue(remoteConfig)) })
             if (text is not null && PathProblem(text) is { } problem) return new Fail($"{option.Name} needs a path, not '{text}': {problem}.");
 
         var options = new LaunchOptions
@@ -98,10 +105,27 @@ public static class OptionParser
             Bench = result.GetValue(bench),
             DevelopmentKeys = result.GetValue(dev),
             Watch = result.GetValue(watch),
+            StoreFault = result.GetValue(storeFault) ?? StoreFault.None,
+            RemoteConfigPath = FullPath(result.GetValue(remoteConfig)),
         };
         if (result.GetValue(dataDir) is { } dir)
             options = options with { DataDirectory = Path.GetFullPath(dir), LogDirectory = Path.Combine(Path.GetFullPath(dir), "logs") };
         return new Run(options);
+    }
+
+    static readonly Dictionary<string, StoreFault> StoreFaults = new()
+    {
+        ["declined"] = StoreFault.DeclinedPayment,
+        ["interrupted"] = StoreFault.InterruptedPurchase,
+        ["uninitialised"] = StoreFault.NeverInitializes,
+    };
+
+    static StoreFault? ParseStoreFault(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (StoreFaults.TryGetValue(text, out var fault)) return fault;
+        result.AddError($"--store-fault takes {string.Join(", ", StoreFaults.Keys)}, not '{text}'.");
+        return null;
     }
 
     static string? FullPath(string? path) => path is null ? null : Path.GetFullPath(path);

@@ -1,5 +1,6 @@
 using Vantoly.Engine;
 using Vantoly.Engine.Content;
+using Vantoly.Desktop.Services;
 using Vantoly.Engine.Services;
 using Vantoly.Game;
 
@@ -10,7 +11,8 @@ namespace Vantoly.Desktop.Hosting;
 /// Without a content root, the content directory beside the program is used. The content starts loading at
 /// once, on another thread, so that it is ready by the time the window is open.
 /// </remarks>
-public sealed class GameBootstrap(string dataDirectory, string? contentRoot = null, string? clipCacheDirectory = null) : IGameBootstrap
+public sealed class GameBootstrap(string dataDirectory, string? contentRoot = null, string? clipCacheDirectory = null,
+    ServiceOptions? services = null) : IGameBootstrap
 {
     const string AnalyticsFile = "analytics.jsonl";
     readonly Task<(string Root, ContentLibrary Library)> _content = Task.Run(() =>
@@ -40,6 +42,7 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
         _analytics = new RecordedAnalytics(Path.Combine(dataDirectory, AnalyticsFile));
         runtime.Analytics = _analytics;
         runtime.Haptics = new RecordedHaptics { Clock = () => runtime.Clock.RealTime };
+        PlatformServices.Install(runtime, dataDirectory, services ?? new ServiceOptions());
         GameRuntime.Compose(runtime, content);
         // Stored as the player's level, so a retry plays it again and a win moves on from it.
         if (start.Level is { } level) runtime.Prefs.SetInt(GX_LevelManager.LevelKey, level - 1);

@@ -4,6 +4,7 @@ using Vantoly.Engine.Core;
 using Vantoly.Engine.Diagnostics;
 using Vantoly.Engine.Input;
 using Vantoly.Engine.Services;
+using Vantoly.Engine.Services.Purchasing;
 using Vantoly.Engine.Storage;
 
 namespace Vantoly.Engine.Hosting;
@@ -31,6 +32,7 @@ public sealed class HeadlessHost : IDisposable
         Haptics.Clock = () => Runtime.Clock.RealTime;
         Runtime.Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         Runtime.Input.DevelopmentKeys = options.DevelopmentKeys;
+        InstallServiceStandIns(options);
         options.Setup?.Invoke(Runtime);
     }
 
@@ -45,6 +47,17 @@ public sealed class HeadlessHost : IDisposable
     public RecordedAnalytics Analytics { get; } = new();
 
     public Scene Scene => Runtime.Scene;
+
+    /// <summary>The store, driven step by step by the test.</summary>
+    public ScriptedStore Store { get; } = new();
+
+    public LocalRemoteConfig RemoteConfig { get; } = new();
+
+    public RecordedLinkOpener Links { get; private set; } = null!;
+
+    public LocalAttribution Attribution { get; private set; } = null!;
+
+    public LocalSocialNetwork Social { get; private set; } = null!;
 
     public static HeadlessHost Create(HeadlessOptions? options = null) => new(options ?? new HeadlessOptions());
 
@@ -108,6 +121,19 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose() => Runtime.Dispose();
 
+    void InstallServiceStandIns(HeadlessOptions options)
+    {
+        Links = new RecordedLinkOpener(Runtime.Log);
+        Attribution = new LocalAttribution(Runtime.Log);
+        Social = new LocalSocialNetwork(Runtime.Log, options.Credentials.SocialAppId.Length > 0);
+        Runtime.Purchases = Store;
+        Runtime.RemoteConfig = RemoteConfig;
+        Runtime.Links = Links;
+        Runtime.Attribution = Attribution;
+        Runtime.Social = Social;
+        Runtime.Credentials = options.Credentials;
+    }
+
     static void RestoreClassState(Assembly assembly)
     {
         lock (Snapshots)
@@ -137,6 +163,9 @@ public sealed class HeadlessOptions
 
     /// <summary>Tests drive the developers' keys (S, Space, L, H), so they are on by default.</summary>
     public bool DevelopmentKeys { get; init; } = true;
+
+    /// <summary>The outside services' credentials; none by default.</summary>
+    public ServiceCredentials Credentials { get; init; } = ServiceCredentials.None;
 
     public int ScreenWidth { get; init; } = 540;
 

@@ -27,7 +27,7 @@ public sealed class FilePreferences : Preferences
     {
         FilePath = Path.GetFullPath(filePath);
         _log = log;
-        RemoveStaleTemporary();
+        AtomicFile.RemoveStaleTemporary(FilePath);
         Load();
     }
 
@@ -37,8 +37,6 @@ public sealed class FilePreferences : Preferences
 
     public string FilePath { get; }
 
-    string TemporaryPath => FilePath + ".tmp";
-
     /// <summary>
     /// Replaces the file. A failure is logged once (until a save succeeds again) and the values stay
     /// pending, so the next flush tries again.
@@ -47,30 +45,16 @@ public sealed class FilePreferences : Preferences
     {
         try
         {
-            Write(PreferencesFileFormat.Write(Table));
+            AtomicFile.Write(FilePath, PreferencesFileFormat.Write(Table));
             _failing = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(TemporaryPath);
             if (!_failing) _log.Error($"Preferences could not be saved to {FilePath}: {e.Message}");
             _failing = true;
             return false;
         }
-    }
-
-    void Write(byte[] bytes)
-    {
-        var directory = Path.GetDirectoryName(FilePath)!;
-        Directory.CreateDirectory(directory);
-        using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(TemporaryPath, FilePath, overwrite: true);
-        DirectorySync.Flush(directory);
     }
 
     void Load()
@@ -126,20 +110,6 @@ public sealed class FilePreferences : Preferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"it could not be moved aside ({e.Message})";
-        }
-    }
-
-    // A temporary file left by a crash mid-flush never holds the only copy of anything flushed.
-    void RemoveStaleTemporary() => TryDelete(TemporaryPath);
-
-    static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
         }
     }
 }

@@ -20,6 +20,8 @@ public class GX_AnimatedObject : GX_InteractiveObject, IUpdate
 {
     const float ReturnTimeFactor = 0.5f;
     const int MaxOverlaps = 16;
+    // How far above a box's top the player still counts as standing on it.
+    const float StandingSkin = 0.1f;
 
     public float animationTime = 1f;
     public bool pingPongLoop;
@@ -35,15 +37,16 @@ public class GX_AnimatedObject : GX_InteractiveObject, IUpdate
     public AudioClip? disableSound;
 
     /// <summary>
-    /// The way back to rest holds while the player stands where this object's box rests, and goes on once he
-    /// has left: a door closing under the thief would lift him into its frame and fling him over it.
+    /// The way back to rest holds while the player stands where this object's boxes rest, or on them, and goes
+    /// on once he has left: a door closing under the thief would lift him into its frame and fling him over
+    /// it, a bridge swinging up under him would throw him.
     /// </summary>
     public bool waitForPlayerToLeave;
 
     Action _animationComplete = null!;
     Action _triggerInteraction = null!;
     Action _returned = null!;
-    BoxCollider? _box;
+    readonly List<BoxCollider> _boxes = [];
     bool _returning;
     bool _returnHeld;
     readonly Collider[] _overlaps = new Collider[MaxOverlaps];
@@ -60,7 +63,8 @@ public class GX_AnimatedObject : GX_InteractiveObject, IUpdate
     {
         startingLocalPosition = Transform.LocalPosition;
         startingRotation = Transform.LocalEulerAngles;
-        _box = SceneObject.GetComponent<BoxCollider>();
+        SceneObject.GetComponentsInChildren(_boxes);
+        _boxes.RemoveAll(b => b.IsTrigger);
         if (triggerInteractionOnStart) TriggerInteraction();
     }
 
@@ -127,15 +131,33 @@ public class GX_AnimatedObject : GX_InteractiveObject, IUpdate
         if (RotationAnimation) MoveRotation(startingRotation, animationTime * ReturnTimeFactor).OnComplete(_returned);
     }
 
-    /// <summary>Whether the player's body overlaps this object's box as it stands at rest.</summary>
+    /// <summary>Whether the player's body overlaps one of this object's boxes as it stands at rest, or stands on one now.</summary>
     bool PlayerInTheWay()
     {
         var world = PhysicsWorld.Of(Runtime);
-        if (_box is null || world is null || SceneObject.Parent is not { } parent) return false;
-        var rotation = parent.Transform.Rotation * EulerAngles.ToQuaternion(startingRotation);
-        var scale = Transform.LossyScale;
-        var centre = parent.Transform.TransformPoint(startingLocalPosition) + Vector3.Transform(_box.Center * scale, rotation);
-        var half = Vector3.Abs(_box.Size * scale) * 0.5f;
+        if (_boxes.Count == 0 || world is null || SceneObject.Parent is not { } parent) return false;
+        var restRotation = parent.Transform.Rotation * EulerAngles.ToQuaternion(startingRotation);
+        var rest = Matrix4x4.CreateScale(Transform.LocalScale) * Matrix4x4.CreateFromQuaternion(EulerAngles.ToQuaternion(startingRotation))
+            * Matrix4x4.CreateTranslation(startingLocalPosition) * parent.Transform.LocalToWorld;
+        Matrix4x4.Invert(Transform.LocalToWorld, out var toLocal);
+        var nowToRest = restRotation * Quaternion.Inverse(Transform.Rotation);
+        foreach (var box in _boxes)
+        {
+            if (!box.Enabled) continue;
+            var rotation = box.Transform.Rotation;
+            var centre = box.Transform.TransformPoint(box.Center);
+            var half = Vector3.Abs(box.Size * box.Transform.LossyScale) * 0.5f;
+            var restCentre = Vector3.Transform(Vector3.Transform(centre, toLocal), rest);
+            var up = Vector3.Transform(Vector3.UnitY, rotation);
+            if (PlayerOverlaps(world, restCentre, half, nowToRest * rotation)
+                || PlayerOverlaps(world, centre + up * StandingSkin * 0.5f, half + Vector3.UnitY * StandingSkin * 0.5f, rotation))
+                return true;
+        }
+        return false;
+    }
+
+    bool PlayerOverlaps(PhysicsWorld world, Vector3 centre, Vector3 half, Quaternion rotation)
+    {
         int count = world.OverlapBox(centre, half, rotation, Layers.Everything, _overlaps, QueryTriggers.Ignore);
         bool found = false;
         for (int i = 0; i < count && !found; i++)

@@ -64,7 +64,7 @@ public sealed class BadInputTests : IDisposable
         Assert.True(run.ExitCode == exitCode, $"exit {run.ExitCode}, not {exitCode}: {run.Error}");
         Assert.DoesNotContain("   at ", run.Error);
         var expected = message.Replace("{dir}", _folder);
-        var problems = run.Error.Split('\n').Where(l => l.Length > 0 && !l.Contains("audio device") && !l.StartsWith("Run with --help", StringComparison.Ordinal)).ToArray();
+        var problems = run.Error.Split('\n').Where(l => l.Length > 0 && !l.StartsWith("[info]", StringComparison.Ordinal) && !l.Contains("audio device") && !l.StartsWith("Run with --help", StringComparison.Ordinal)).ToArray();
         if (expected.Length == 0) Assert.Empty(problems);
         else Assert.Contains(expected, Assert.Single(problems));
         if (name == "prefs: a FIFO in the file's place")

@@ -1,6 +1,7 @@
 using Vantoly.Engine;
 using Vantoly.Engine.Content;
 using Vantoly.Engine.Hosting;
+using Vantoly.Engine.Services;
 using Vantoly.Engine.Storage;
 
 namespace Vantoly.Game.Tests.Support;
@@ -12,7 +13,7 @@ public static class TestGame
     static readonly Lazy<ContentLibrary> Content = new(() => GameContent.Load(GameContent.FindRoot(AppContext.BaseDirectory)));
 
     /// <summary>The real game scene, composed as the game composes it, with the stored level given.</summary>
-    public static HeadlessHost Real(IPreferences? prefs = null, int? storedLevel = null)
+    public static HeadlessHost Real(IPreferences? prefs = null, int? storedLevel = null, ServiceCredentials? credentials = null)
     {
         prefs ??= new MemoryPreferences();
         if (storedLevel is { } level) prefs.SetInt(GX_LevelManager.LevelKey, level);
@@ -20,6 +21,7 @@ public static class TestGame
         {
             ClassStateOf = [typeof(Platform).Assembly],
             Prefs = prefs,
+            Credentials = credentials ?? ServiceCredentials.None,
             Setup = runtime => GameRuntime.Compose(runtime, Content.Value),
         });
     }

@@ -6,10 +6,10 @@ using Vantoly.Game.Tests.Support;
 
 namespace Vantoly.Game.Tests.session;
 
-/// <summary>Level 2's floor, a grid of separate ground tiles, run and pushed across as one smooth floor.</summary>
+/// <summary>The levels' floors, grids of separate ground tiles, run and pushed across as one smooth floor, rocks sliding on them.</summary>
 public sealed class LevelGroundTests
 {
-    const int LevelTwo = 1;
+    const int LevelTwo = 1, LevelFour = 3;
 
     // Past the authored levels: two of them joined end to end.
     const int GeneratedLevel = 20;
@@ -90,6 +90,25 @@ public sealed class LevelGroundTests
         // A tile edge lies at most a unit ahead of the rock's centre; the rock used to stop with its face on it.
         Assert.InRange(Vector3.Dot(moved, direction), 1.2f, 6f);
         Assert.Equal(from.Y, rock.Transform.Position.Y, 0.02f);
+    }
+
+    [Theory]
+    [InlineData(LevelTwo)]
+    [InlineData(LevelFour)]
+    public void Rock_LetGoAtARunningThiefsSpeed_SlidesOnUntilItsDragStopsIt(int level)
+    {
+        using var host = RealLevel.Play(level);
+        var rock = RealLevel.Find<RigidBody>(host, b => b.SceneObject.Tag == GX_Player.RockTag);
+        host.Step(3);
+        var from = rock.Transform.Position;
+        rock.Velocity = 3f * Vector3.UnitX;
+        host.Advance(0.3f);
+        float speed = rock.Velocity.Length();
+        float slid = rock.Transform.Position.X - from.X;
+
+        // Drag alone would leave about 1.9 units/s; the floor's own friction would stop it within 0.2 s.
+        Assert.InRange(speed, 1.3f, 2f);
+        Assert.InRange(slid, 0.6f, 0.9f);
     }
 
     static void Press(HeadlessHost host, string keys)
