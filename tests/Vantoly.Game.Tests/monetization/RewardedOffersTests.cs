@@ -119,7 +119,8 @@ public sealed class RewardedOffersTests
         using var host = Play();
         GX_Player.Instance!.Die();
         host.Advance(1.5f);
-        Tap(host, "AskRevive/NoThanks");
+        // Escape answers it as its no-thanks does.
+        host.TapKey(Key.Escape);
         host.Advance(0.5f);
         Assert.True(Shown(UIPanelName.GAME_OVER));
         Assert.Single(host.Analytics.Events, e => e.Status == nameof(ProgressionStatus.Fail));
