@@ -45,6 +45,8 @@ public class TR_RoadToChestRoomOverlay : Component
         }
         if (_finalStepFill.Exists())
             _finalStepFill.Color = keyAmount == KeysToTheRoom ? _roadStepEnabledColor : _roadStepDisabledColor;
-        _roomEntry?.SetActive(keyAmount >= KeysToTheRoom);
+        // A room whose every chest this load already opened has nothing left for the keys.
+        bool roomEmptied = TR_ChestManager.Instance?.AllChestsAreUnlocked() ?? false;
+        _roomEntry?.SetActive(keyAmount >= KeysToTheRoom && !roomEmptied);
     }
 }

@@ -73,5 +73,20 @@ public sealed class TreasureKeyRoadTests
         Assert.True(retry.Find<TR_Key>()!.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void RoadWayIn_StaysHidden_WhenTheLevelKeysAlreadyOpenedEveryChest()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(TR_KeyManager.CURRENT_TREASURE_KEY_NUMBER_KEY, 3);
+        using var game = TestGame.Real(prefs, storedLevel: LevelWithTreasureKey);
+        game.Load();
+        game.Step();
+        foreach (var chest in TR_ChestManager.Instance!._allChests) chest._hasBeenRecolted = true;
+
+        TR_KeyManager.Instance!.EnableRoadChest();
+        Assert.False(game.Find(Panels + "LevelSuccess/TreasureRoad/Enter")!.ActiveSelf);
+        Assert.Equal(3, prefs.GetInt(TR_KeyManager.CURRENT_TREASURE_KEY_NUMBER_KEY));
+    }
+
     static string Text(Engine.Hosting.HeadlessHost game, string path) => game.Find(Panels + path)!.GetComponent<Label>()!.Text;
 }
