@@ -59,6 +59,7 @@ public sealed class OptionParserTests
     [InlineData("--headless", "--headless runs until --frames N, --replay FILE or --script STEPS ends it")]
     [InlineData("--headless --script", "--script")]
     [InlineData("--no-such-option", "--no-such-option")]
+    [InlineData("--headless --frames 3 --store-fault Declined", "--store-fault takes declined, interrupted, uninitialised, not 'Declined'")]
     [InlineData("--record a.jsonl --replay b.jsonl", "--record")]
     [InlineData("--watch", "--watch follows one level's files: name it with --level N")]
     [InlineData("--watch --level 2 --replay b.jsonl", "--watch and --replay")]
