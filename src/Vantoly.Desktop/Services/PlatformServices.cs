@@ -29,7 +29,7 @@ public static class PlatformServices
         runtime.Purchases = new LocalStore(runtime, dataDirectory, options.StoreFault);
         runtime.Links = options.RecordLinks ? new RecordedLinkOpener(runtime.Log) : new SystemLinkOpener(runtime.Log);
         runtime.Attribution = new LocalAttribution(runtime.Log);
-        runtime.Social = new LocalSocialNetwork(runtime.Log, runtime.Credentials.SocialAppId.Length > 0);
+        runtime.Social = new LocalSocialNetwork(runtime, runtime.Credentials.SocialAppId.Length > 0);
 
         var remote = new LocalRemoteConfig();
         runtime.RemoteConfig = remote;
