@@ -36,6 +36,8 @@ GX_GameManager.Instance!.LaunchGameplay();
 host.Advance(2f);
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+// The game's window asks for 4× multisampling too; without it the floor would not be the same.
+Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
 Raylib.InitWindow(540, 960, "raw instanced");
 Raylib.SetTargetFPS(0);
 var camera = Camera.Main(host.Runtime.Scene)!;

@@ -5,6 +5,7 @@ using Vantoly.Engine.Input;
 using Vantoly.Engine.Rendering;
 using Vantoly.Engine.Scheduling;
 using Vantoly.Engine.Services;
+using Vantoly.Engine.Services.Ads;
 using Vantoly.Engine.Services.Purchasing;
 using Vantoly.Engine.Storage;
 using Vantoly.Engine.Time;
@@ -54,6 +55,14 @@ public sealed class Runtime : IDisposable
     /// <summary>The analytics service, where the host installed one.</summary>
     public IAnalytics? Analytics { get; set; }
 
+    /// <summary>The ad network, where the host installed one.</summary>
+    public IAdNetwork? Ads { get; set; }
+
+    /// <summary>The ad network's key and unit ids.</summary>
+    public AdSettings AdSettings { get; set; } = AdSettings.None;
+
+    /// <summary>The remote settings service, where the host installed one.</summary>
+    public IRemoteSettings? RemoteSettings { get; set; }
     /// <summary>The in-app purchase service, where the host installed one.</summary>
     public IPurchaseService? Purchases { get; set; }
 

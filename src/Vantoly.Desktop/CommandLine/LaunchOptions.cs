@@ -1,3 +1,4 @@
+using Vantoly.Engine.Services.Ads;
 using Vantoly.Engine.Storage;
 
 namespace Vantoly.Desktop.CommandLine;
@@ -53,6 +54,8 @@ public sealed record LaunchOptions
     /// <summary>Runs as fast as possible and prints frame-time figures at the end.</summary>
     public bool Bench { get; init; }
 
+    /// <summary>Faults of the local ad network, over those of its settings files.</summary>
+    public AdFaults? AdFaults { get; init; }
     public Vantoly.Engine.Services.Purchasing.StoreFault StoreFault { get; init; }
 
     public string? RemoteConfigPath { get; init; }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Vantoly.Engine.Services.Ads;
 using Vantoly.Engine.Services.Purchasing;
 
 namespace Vantoly.Desktop.CommandLine;
@@ -54,6 +55,12 @@ public static class OptionParser
         var font = new Option<string>("--font") { Description = "TrueType font for the interface.", HelpName = "TTF" };
         var dev = new Option<bool>("--dev") { Description = "The developers' tools: the frame-time overlay; keys S success screen, Space next level, L level counter, H hide the interface, P screenshot." };
         var bench = new Option<bool>("--bench") { Description = "Run unthrottled and print frame-time figures." };
+        var adFaults = new Option<AdFaults?>("--ad-faults")
+        {
+            Description = "Faults of the local ad network, e.g. \"fill=0.5,latency=2,codes=204+500,display=0.1,early=0.2,noinit,seed=7\".",
+            HelpName = "FAULTS",
+            CustomParser = ParseAdFaults,
+        };
         var watch = new Option<bool>("--watch") { Description = "With --level N: reload the level when its file or a template it uses changes on disk." };
         var repeat = new Option<string>("--repeat") { Description = "Authoring: print the copies of every ObjectRepeater in the content template NAME (e.g. levels/level09) as entries to paste into it.", HelpName = "NAME" };
 
@@ -65,7 +72,7 @@ public static class OptionParser
         var remoteConfig = new Option<string>("--remote-config") { Description = "Read the remote A/B values from FILE, a JSON object of texts.", HelpName = "FILE" };
         var root = new RootCommand("Vantoly, a 3D physics puzzle game.\n\n" + LevelsVerb + "\n\n" + ExitCodes.Summary)
         {
-            dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, stateHashes, script, font, dev, bench, watch, repeat, storeFault, remoteConfig,
+            dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, stateHashes, script, font, dev, bench, watch, repeat, storeFault, remoteConfig, adFaults,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0) return new Fail(result.Errors[0].Message);
@@ -104,6 +111,7 @@ public static class OptionParser
             FontPath = FullPath(result.GetValue(font)),
             Bench = result.GetValue(bench),
             DevelopmentKeys = result.GetValue(dev),
+            AdFaults = result.GetValue(adFaults),
             Watch = result.GetValue(watch),
             StoreFault = result.GetValue(storeFault) ?? StoreFault.None,
             RemoteConfigPath = FullPath(result.GetValue(remoteConfig)),
@@ -142,6 +150,13 @@ public static class OptionParser
         {
             return e.Message.TrimEnd('.');
         }
+    }
+
+    static AdFaults? ParseAdFaults(ArgumentResult result)
+    {
+        var faults = AdFaults.Parse(result.Tokens[0].Value, out var error);
+        if (faults is null) result.AddError($"--ad-faults: {error}.");
+        return faults;
     }
 
     static int? ParseSeed(ArgumentResult result)

@@ -2,6 +2,7 @@ using Vantoly.Engine;
 using Vantoly.Engine.Content;
 using Vantoly.Desktop.Services;
 using Vantoly.Engine.Services;
+using Vantoly.Engine.Services.Ads;
 using Vantoly.Game;
 
 namespace Vantoly.Desktop.Hosting;
@@ -42,7 +43,8 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
         _analytics = new RecordedAnalytics(Path.Combine(dataDirectory, AnalyticsFile));
         runtime.Analytics = _analytics;
         runtime.Haptics = new RecordedHaptics { Clock = () => runtime.Clock.RealTime };
-        PlatformServices.Install(runtime, dataDirectory, services ?? new ServiceOptions());
+        var unreadable = PlatformServices.Install(runtime, dataDirectory, services ?? new ServiceOptions());
+        if (services?.Ads ?? false) InstallAds(runtime, services.AdFaults, unreadable);
         GameRuntime.Compose(runtime, content);
         // Stored as the player's level, so a retry plays it again and a win moves on from it.
         if (start.Level is { } level) runtime.Prefs.SetInt(GX_LevelManager.LevelKey, level - 1);
@@ -52,6 +54,40 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
     {
         var (root, library) = _content.GetAwaiter().GetResult();
         return new LevelWatch(runtime, root, library, r => GameContent.Load(r, clipCacheDirectory)).Update;
+    }
+
+    // The shipped content holds the local network's unit ids; the data folder and the environment override them.
+    void InstallAds(Runtime runtime, AdFaults? faults, IReadOnlySet<string> reported)
+    {
+        var errors = new List<string>();
+        var shipped = _content.GetAwaiter().GetResult().Root;
+        var settings = AdSettings.Load(
+            [Path.Combine(shipped, AdSettings.FileName), Path.Combine(AppContext.BaseDirectory, AdSettings.FileName), Path.Combine(dataDirectory, AdSettings.FileName)],
+            Environment.GetEnvironmentVariable, errors);
+        // The one settings file holds the other services' credentials too: a file they found unreadable is said once.
+        foreach (var error in errors)
+            if (!reported.Any(file => error.StartsWith(file + ": ", StringComparison.Ordinal))) runtime.Log.Error(error);
+        var network = new LocalAdNetwork(faults ?? settings.Faults);
+        runtime.AdSettings = settings;
+        runtime.Ads = network;
+        runtime.RemoteSettings = RemoteSettingsFrom(runtime.RemoteConfig as LocalRemoteConfig);
+        // Between frames, where the network's events belong.
+        runtime.FrameEnded += () => network.Tick(runtime.Clock.UnscaledDeltaTime);
+    }
+
+    // On the desktop both remote services read one file: its numbers are the engine's remote settings too.
+    static LocalRemoteSettings RemoteSettingsFrom(LocalRemoteConfig? config)
+    {
+        var settings = new LocalRemoteSettings();
+        if (config is null) return settings;
+        config.Updated += () =>
+        {
+            foreach (var (key, text) in config.Values)
+                if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var value) && float.IsFinite(value))
+                    settings.Set(key, value);
+            settings.Publish();
+        };
+        return settings;
     }
 
     public void Report(Runtime runtime, TextWriter output)

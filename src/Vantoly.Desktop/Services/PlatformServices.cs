@@ -1,5 +1,6 @@
 using Vantoly.Engine;
 using Vantoly.Engine.Services;
+using Vantoly.Engine.Services.Ads;
 using Vantoly.Engine.Services.Purchasing;
 
 namespace Vantoly.Desktop.Services;
@@ -14,16 +15,24 @@ public sealed record ServiceOptions
 
     /// <summary>Records link requests instead of starting the browser, as a run without a window does.</summary>
     public bool RecordLinks { get; init; }
+
+    /// <summary>Whether the local ad network runs.</summary>
+    public bool Ads { get; init; }
+
+    /// <summary>The local ad network's faults, over those of the settings files.</summary>
+    public AdFaults? AdFaults { get; init; }
 }
 
 /// <summary>The desktop's stand-ins for the store, the remote configuration, attribution, the social network and the browser.</summary>
 public static class PlatformServices
 {
-    public static void Install(Runtime runtime, string dataDirectory, ServiceOptions options)
+    /// <returns>The settings files that could not be read at all, each already reported once.</returns>
+    public static IReadOnlySet<string> Install(Runtime runtime, string dataDirectory, ServiceOptions options)
     {
         var errors = new List<string>();
+        var unreadable = new HashSet<string>(StringComparer.Ordinal);
         string[] settingsFiles = [Path.Combine(AppContext.BaseDirectory, ServiceCredentials.FileName), Path.Combine(dataDirectory, ServiceCredentials.FileName)];
-        runtime.Credentials = ServiceCredentials.Load(settingsFiles, Environment.GetEnvironmentVariable, errors);
+        runtime.Credentials = ServiceCredentials.Load(settingsFiles, Environment.GetEnvironmentVariable, errors, unreadable);
         foreach (var error in errors) runtime.Log.Error(error);
 
         runtime.Purchases = new LocalStore(runtime, dataDirectory, options.StoreFault);
@@ -38,6 +47,8 @@ public static class PlatformServices
         // Delivered after the first frame, as a real configuration arrives once the game runs.
         if (remote.LoadFile(options.RemoteConfigPath ?? Path.Combine(dataDirectory, LocalRemoteConfig.FileName), runtime.Log))
             runtime.FrameEnded += PublishOnce;
+
+        return unreadable;
 
         void PublishOnce()
         {

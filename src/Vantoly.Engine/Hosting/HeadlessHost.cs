@@ -4,6 +4,7 @@ using Vantoly.Engine.Core;
 using Vantoly.Engine.Diagnostics;
 using Vantoly.Engine.Input;
 using Vantoly.Engine.Services;
+using Vantoly.Engine.Services.Ads;
 using Vantoly.Engine.Services.Purchasing;
 using Vantoly.Engine.Storage;
 
@@ -29,6 +30,9 @@ public sealed class HeadlessHost : IDisposable
         Runtime.Random.Seed(options.Seed);
         Runtime.Haptics = Haptics;
         Runtime.Analytics = Analytics;
+        Runtime.Ads = Ads;
+        Runtime.AdSettings = options.AdSettings;
+        Runtime.RemoteSettings = RemoteSettings;
         Haptics.Clock = () => Runtime.Clock.RealTime;
         Runtime.Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         Runtime.Input.DevelopmentKeys = options.DevelopmentKeys;
@@ -45,6 +49,11 @@ public sealed class HeadlessHost : IDisposable
     public RecordedHaptics Haptics { get; } = new();
 
     public RecordedAnalytics Analytics { get; } = new();
+
+    /// <summary>The ad network, driven step by step by the test.</summary>
+    public ScriptedAdNetwork Ads { get; } = new();
+
+    public LocalRemoteSettings RemoteSettings { get; } = new();
 
     public Scene Scene => Runtime.Scene;
 
@@ -164,6 +173,8 @@ public sealed class HeadlessOptions
     /// <summary>Tests drive the developers' keys (S, Space, L, H), so they are on by default.</summary>
     public bool DevelopmentKeys { get; init; } = true;
 
+    /// <summary>The ad network's key and unit ids; none by default, so an ad manager loads nothing.</summary>
+    public AdSettings AdSettings { get; init; } = AdSettings.None;
     /// <summary>The outside services' credentials; none by default.</summary>
     public ServiceCredentials Credentials { get; init; } = ServiceCredentials.None;
 

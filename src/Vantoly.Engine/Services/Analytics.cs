@@ -9,7 +9,18 @@ public enum ProgressionStatus
     Fail,
 }
 
-/// <summary>The analytics service: progression and design events.</summary>
+public enum AdAction
+{
+    Show,
+}
+
+public enum AdType
+{
+    RewardedVideo,
+    Interstitial,
+}
+
+/// <summary>The analytics service: progression, design and ad events.</summary>
 public interface IAnalytics
 {
     void Initialize();
@@ -17,6 +28,8 @@ public interface IAnalytics
     void ProgressionEvent(ProgressionStatus status, string progression);
 
     void DesignEvent(string eventName);
+
+    void AdEvent(AdAction action, AdType type, string network, string placement);
 }
 
 /// <summary>One event the analytics stand-in received.</summary>
@@ -44,6 +57,9 @@ public sealed class RecordedAnalytics : IAnalytics
         Record(new AnalyticsEvent("progression", progression, status.ToString()));
 
     public void DesignEvent(string eventName) => Record(new AnalyticsEvent("design", eventName));
+
+    public void AdEvent(AdAction action, AdType type, string network, string placement) =>
+        Record(new AnalyticsEvent("ad", type + ":" + network + ":" + placement, action.ToString()));
 
     public void Clear() => _events.Clear();
 

@@ -5,8 +5,9 @@ using Vantoly.Engine.UI;
 namespace Vantoly.Game;
 
 /// <summary>
-/// The smoothed frame time and rate in red along the top of the screen. Vertical sync goes off while it runs,
-/// so that it shows what a frame costs rather than the display's rate; the player's stored choice is kept.
+/// The smoothed frame time and rate in red along the top of the screen. Vertical sync goes off while it is shown
+/// (each time F3 shows it again too), so that it shows what a frame costs rather than the display's rate; the
+/// player's stored choice comes back when it is hidden.
 /// </summary>
 public class DEBUG_FPSWidget : Component, IUpdate, ILateUpdate
 {
@@ -21,7 +22,7 @@ public class DEBUG_FPSWidget : Component, IUpdate, ILateUpdate
 
     public float DeltaTime => deltaTime;
 
-    protected override void OnStart()
+    protected override void OnEnable()
     {
         if (Runtime.Display is { } display) display.VSync = false;
     }

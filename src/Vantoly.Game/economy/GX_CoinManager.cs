@@ -45,6 +45,8 @@ public class GX_CoinManager : Component
     [Transient] public DateTimeOffset currentDate;
     [Transient] public DateTimeOffset oldDate;
 
+    float? _multiTextRestX;
+
     TimeProvider Clock => Runtime.WallClock;
 
     protected override void OnCreate()
@@ -141,8 +143,11 @@ public class GX_CoinManager : Component
     {
         if (!multiEnabledText.Exists()) return;
         var label = multiEnabledText.SceneObject;
+        // A shake cut short leaves the label off its place; every shake starts from where it rests.
+        float rest = _multiTextRestX ??= label.Transform.LocalPosition.X;
         Runtime.Tweens.Cancel(label);
-        Runtime.Tweens.MoveLocal(label, Axis.X, label.Transform.LocalPosition.X - ShakeOffset, ShakeDuration).SetLoopPingPong(ShakeLoops);
+        label.Transform.LocalPosition = label.Transform.LocalPosition with { X = rest };
+        Runtime.Tweens.MoveLocal(label, Axis.X, rest - ShakeOffset, ShakeDuration).SetLoopPingPong(ShakeLoops);
     }
 
     public void UpdateCoinCounter()

@@ -85,9 +85,11 @@ public partial class GX_GameManager : Component, IUpdate
         ui.ShowPanel(UIPanelName.PROGRESS_DISPLAYER, false);
     }
 
-    /// <summary>Offers an interstitial before play; a no-op until an ad manager is in the scene.</summary>
+    /// <summary>Offers an interstitial before play, where the ad manager has one ready.</summary>
     public void DisplayAd()
     {
+        var ads = MonetizationManager.Instance;
+        if (ads.Exists() && ads.isInterstitialAdAvailable) ads.ShowInterstitial();
     }
 
     public void LaunchGameplay()
@@ -172,6 +174,8 @@ public partial class GX_GameManager : Component, IUpdate
             ui.ShowPanel(UIPanelName.KEY_DISPLAYER, false);
             ui.ShowPanel(UIPanelName.PROGRESS_DISPLAYER, false);
         }
+        // Five times nothing is no offer.
+        if ((GX_CoinManager.Instance?.currentPickedupCoins ?? 0) == 0) successCollectMultiCoinsButton?.SetActive(false);
         DrawPlayerOverInterface();
         if (successText.Exists())
             Runtime.Tweens.Scale(successText.SceneObject, Vector3.One, SuccessTextPopDuration).SetEase(Ease.OutBack);

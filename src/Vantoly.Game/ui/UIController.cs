@@ -189,7 +189,9 @@ public class UIController : Component, IUpdate
         var (x, y, width, height) = Runtime.Screen.SafeArea;
         var pixels = ScreenOffset.Canvas?.PixelRect ?? new Rect(0f, 0f, Runtime.Screen.Width, Runtime.Screen.Height);
         ScreenOffset.SetAnchors(
-            new Vector2(x / pixels.Width, (y + lastBottomOffset) / pixels.Height),
+            // The anchors are fractions of the screen, so the offset goes in as the screen pixels asked for;
+            // its reference-unit value would reserve more than the banner's height on any screen below the reference.
+            new Vector2(x / pixels.Width, (y + lastBottomOffsetPIXELS) / pixels.Height),
             new Vector2((x + width) / pixels.Width, (y + height) / pixels.Height));
         scheduleUpdateOffset = false;
     }

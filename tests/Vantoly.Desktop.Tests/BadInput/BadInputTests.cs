@@ -52,6 +52,8 @@ public sealed class BadInputTests : IDisposable
         { "remote config: not an object", "--headless --frames 3 --remote-config {dir}/remote.json", ExitCodes.Success, "Remote configuration {dir}/remote.json could not be read (it is not a JSON object)" },
         { "receipts: cut short", "--headless --frames 3", ExitCodes.Success, "receipts.json could not be read" },
         { "settings: cut short", "--headless --frames 3", ExitCodes.Success, "ads.json: the service settings could not be read" },
+        { "ad faults: a fill of 2", "--headless --frames 3 --ad-faults fill=2", ExitCodes.BadOption, "--ad-faults: 'fill=2' is not an ad fault" },
+        { "ad settings: a key of the wrong form", "--headless --frames 3", ExitCodes.Success, "{dir}/data/ads.json: sdkKey: the ad network key must be 86 letters, digits, '-' or '_'; ads start without it." },
         { "font: cut short", "--frames 3 --font {dir}/cut.ttf", ExitCodes.Success, "The font {dir}/cut.ttf cannot be used (its 'glyf' table runs past the end of the file); looking for another." },
     };
 
@@ -103,6 +105,9 @@ public sealed class BadInputTests : IDisposable
                 break;
             case "prefs: a FIFO in the file's place":
                 MakeFifo(Prefs);
+                break;
+            case "ad settings: a key of the wrong form":
+                File.WriteAllText(Path.Combine(Data, "ads.json"), "{\"sdkKey\": \"not-a-key\"}");
                 break;
             case "replay: a FIFO":
                 MakeFifo(replay);

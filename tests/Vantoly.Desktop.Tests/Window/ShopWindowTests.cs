@@ -21,9 +21,10 @@ public sealed class ShopWindowTests : IDisposable
         using var display = DisplayServer.StartOrSkip();
         var shot = Path.Combine(_folder, "shop.png");
 
+        // No ad fills, so no banner moves the interface from where the headless layout puts it.
         var run = GameProcess.Run(
             ["--data-dir", _folder, "--window", $"{Width}x{Height}", "--frames", "200",
-             "--script", "wait 0.6; tap SHOP; wait 1.2", "--screenshot-at", $"100={shot}"],
+             "--script", "wait 0.6; tap SHOP; wait 1.2", "--screenshot-at", $"100={shot}", "--ad-faults", "fill=0"],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null, ["HOME"] = _folder }, Timeout);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");

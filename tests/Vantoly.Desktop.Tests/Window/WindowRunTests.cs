@@ -25,8 +25,9 @@ public sealed class WindowRunTests : IDisposable
         var early = Path.Combine(_folder, "early.png");
         var late = Path.Combine(_folder, "late.png");
 
+        // No ad fills, so no banner moves the interface while the screenshots are taken.
         var run = GameProcess.Run(
-            ["--data-dir", _folder, "--window", $"{width}x{height}", "--frames", "90", "--screenshot-at", $"20={early}", "--screenshot-at", $"90={late}"],
+            ["--data-dir", _folder, "--window", $"{width}x{height}", "--frames", "90", "--screenshot-at", $"20={early}", "--screenshot-at", $"90={late}", "--ad-faults", "fill=0"],
             Environment(display), Timeout);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
@@ -87,7 +88,7 @@ public sealed class WindowRunTests : IDisposable
         Skip.If(pointer is null, "No XTEST on the display.");
         var play = WhereTheContentPutsThem(540, 960).Button.Center;
         var analytics = Path.Combine(_folder, "analytics.jsonl");
-        var run = Task.Run(() => GameProcess.Run(["--data-dir", _folder, "--window", "540x960", "--frames", "400"], Environment(display), Timeout));
+        var run = Task.Run(() => GameProcess.Run(["--data-dir", _folder, "--window", "540x960", "--frames", "400", "--ad-faults", "fill=0"], Environment(display), Timeout));
 
         // Click until the level starts: the title slides in first, and a slow machine takes a while to open the window.
         var clicks = 0;

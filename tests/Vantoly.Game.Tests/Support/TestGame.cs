@@ -1,6 +1,7 @@
 using Vantoly.Engine;
 using Vantoly.Engine.Content;
 using Vantoly.Engine.Hosting;
+using Vantoly.Engine.Services.Ads;
 using Vantoly.Engine.Services;
 using Vantoly.Engine.Storage;
 
@@ -12,6 +13,9 @@ public static class TestGame
     // The repository's content, read once for the whole test run, as the game reads it once per run.
     static readonly Lazy<ContentLibrary> Content = new(() => GameContent.Load(GameContent.FindRoot(AppContext.BaseDirectory)));
 
+    /// <summary>Unit ids for the scripted ad network, so the ad manager loads its slots.</summary>
+    public static readonly AdSettings AdUnits = new(null, "test-interstitial", "test-rewarded", "test-banner");
+
     /// <summary>The real game scene, composed as the game composes it, with the stored level given.</summary>
     public static HeadlessHost Real(IPreferences? prefs = null, int? storedLevel = null, ServiceCredentials? credentials = null)
     {
@@ -22,6 +26,7 @@ public static class TestGame
             ClassStateOf = [typeof(Platform).Assembly],
             Prefs = prefs,
             Credentials = credentials ?? ServiceCredentials.None,
+            AdSettings = AdUnits,
             Setup = runtime => GameRuntime.Compose(runtime, Content.Value),
         });
     }

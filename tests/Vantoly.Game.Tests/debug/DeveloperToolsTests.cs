@@ -35,6 +35,8 @@ public sealed class DeveloperToolsTests
     {
         using var player = TestGame.Real(storedLevel: 0);
         player.Runtime.Input.DevelopmentKeys = false;
+        var display = new RecordedDisplay();
+        player.Runtime.Display = display;
         player.Load();
         player.Step();
         Assert.Empty(player.Runtime.Overlay.Items);
@@ -42,8 +44,12 @@ public sealed class DeveloperToolsTests
 
         player.TapKey(Key.F3);
         Assert.Single(player.Runtime.Overlay.Items);
+        Assert.False(display.VSync);
         player.TapKey(Key.F3);
         Assert.Empty(player.Runtime.Overlay.Items);
+        Assert.True(display.VSync);
+        player.TapKey(Key.F3);
+        Assert.False(display.VSync);
 
         using var developer = TestGame.Real(storedLevel: 0).Load();
         developer.Step();

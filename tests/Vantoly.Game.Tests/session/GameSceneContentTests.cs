@@ -1,3 +1,4 @@
+using Vantoly.Engine.Services.Ads;
 using System.Numerics;
 using System.Reflection;
 using Vantoly.Engine.Audio;
@@ -72,22 +73,29 @@ public sealed class GameSceneContentTests
         Assert.False(controller.FlashImage!.RaycastTarget);
     }
 
-    public static TheoryData<string, string, UIPanelName[]> Controls => new()
+    static readonly UIPanelName[] SuccessScreen =
+        [UIPanelName.LEVEL_SUCCESS, UIPanelName.COIN_DISPLAYER, UIPanelName.KEY_DISPLAYER, UIPanelName.PROGRESS_DISPLAYER];
+
+    static readonly UIPanelName[] GameOverScreen = [UIPanelName.GAME_OVER, UIPanelName.PROGRESS_DISPLAYER];
+
+    // The target is the director, or for an offer that plays an ad the rewarded button on the control itself.
+    public static TheoryData<string, Type, string, UIPanelName[]> Controls => new()
     {
-        { "TitleScreen/Play", "LaunchGameplay", [UIPanelName.TITLE_SCREEN, UIPanelName.PROGRESS_DISPLAYER] },
-        { "GameOver/Retry", "ResetLevel", [UIPanelName.GAME_OVER, UIPanelName.PROGRESS_DISPLAYER] },
-        { "LevelSuccess/Collect", "CollectSuccessCoins",
-            [UIPanelName.LEVEL_SUCCESS, UIPanelName.COIN_DISPLAYER, UIPanelName.KEY_DISPLAYER, UIPanelName.PROGRESS_DISPLAYER] },
-        { "LevelSuccess/CollectMulti", "CollectMultipliedSuccessCoins",
-            [UIPanelName.LEVEL_SUCCESS, UIPanelName.COIN_DISPLAYER, UIPanelName.KEY_DISPLAYER, UIPanelName.PROGRESS_DISPLAYER] },
-        { "WorldUnlocked/Continue", "LaunchNextLevelTitle", [UIPanelName.WORLD_UNLOCKED] },
+        { "TitleScreen/Play", typeof(GX_GameManager), "LaunchGameplay", [UIPanelName.TITLE_SCREEN, UIPanelName.PROGRESS_DISPLAYER] },
+        { "GameOver/Retry", typeof(GX_GameManager), "ResetLevel", GameOverScreen },
+        { "GameOver/Revive", typeof(GX_Rewarded_Revive), "ShowRewardedVideo", GameOverScreen },
+        { "GameOver/Skip", typeof(GX_Rewarded_SkipLevel), "ShowRewardedVideo", GameOverScreen },
+        { "LevelSuccess/Collect", typeof(GX_GameManager), "CollectSuccessCoins", SuccessScreen },
+        { "LevelSuccess/CollectMulti", typeof(RB_SuccessMultiCoins), "ShowRewardedVideo", SuccessScreen },
+        { "WorldUnlocked/Continue", typeof(GX_GameManager), "LaunchNextLevelTitle", [UIPanelName.WORLD_UNLOCKED] },
     };
 
     [Theory]
     [MemberData(nameof(Controls))]
-    public void Control_IsBoundToTheDirector_AndTakesTheTapOnItsScreen(string path, string operation, UIPanelName[] shown)
+    public void Control_IsBoundToItsTarget_AndTakesTheTapOnItsScreen(string path, Type target, string operation, UIPanelName[] shown)
     {
         using var host = Start();
+        host.Ads.Ready(AdFormat.Rewarded);
         var ui = UIController.Instance!;
         ui.ShowPanel(shown[0], true);
         foreach (var overlay in shown.Skip(1)) ui.ShowPanel(overlay, false);
@@ -95,7 +103,8 @@ public sealed class GameSceneContentTests
         var control = host.Find(Panels + path)!;
 
         var binding = Assert.Single(control.GetComponent<Button>()!.OnClick);
-        Assert.Same(GX_GameManager.Instance, binding.Target);
+        Assert.IsType(target, binding.Target);
+        if (target != typeof(GX_GameManager)) Assert.Same(control, ((Component)binding.Target!).SceneObject);
         Assert.Equal(operation, binding.Operation);
         var hit = ((UIEventSystem)host.Runtime.InputDispatcher!).Raycast(control.GetComponent<RectTransform>()!.ScreenPosition);
         Assert.Same(control, hit?.GetComponentInParent<Button>()?.SceneObject);

@@ -1,3 +1,4 @@
+using Vantoly.Engine.Services.Ads;
 using Vantoly.Engine.Animation;
 using Vantoly.Engine.Audio;
 using Vantoly.Engine.Content;
@@ -34,7 +35,7 @@ public sealed class GameSceneChainTests
         EconomyScene.Tap(game.Find(Panels + "Mystery/Continue"));
         game.Advance(0.5f);
         Assert.Contains(UIPanelName.LEVEL_SUCCESS, EconomyScene.Shown());
-        Assert.Equal(("+4", "+20"), (Text(game, "LevelSuccess/Coins"), Text(game, "LevelSuccess/CoinsMulti")));
+        Assert.Equal(("+4", "+20"), (Text(game, "LevelSuccess/Collect/Amount"), Text(game, "LevelSuccess/CollectMulti/Amount")));
 
         EconomyScene.Tap(game.Find(Panels + "LevelSuccess/Collect"));
         game.Advance(2.5f);
@@ -64,7 +65,12 @@ public sealed class GameSceneChainTests
         game.Advance(0.5f);
         Assert.Contains(UIPanelName.LEVEL_SUCCESS, EconomyScene.Shown());
 
+        game.Ads.CompleteInitialization();
+        game.Ads.Ready(AdFormat.Rewarded);
+        game.Advance(0.5f);
         EconomyScene.Tap(game.Find(Panels + "LevelSuccess/CollectMulti"));
+        game.Ads.Display();
+        game.Ads.Watched();
         game.Advance(2.5f);
         Assert.Contains(UIPanelName.WORLD_UNLOCKED, EconomyScene.Shown());
         Assert.DoesNotContain(UIPanelName.LEVEL_SUCCESS, EconomyScene.Shown());

@@ -9,7 +9,6 @@ public sealed class UIControllerScreenTests
 {
     // The host's window is 540 × 960 and the test canvas's reference height 1920: 100 pixels are 200 units.
     const float ScreenHeight = 960f;
-    const float UnitsPerPixel = 1920f / ScreenHeight;
 
     static UIController UI => UIController.Instance!;
 
@@ -44,6 +43,7 @@ public sealed class UIControllerScreenTests
     [InlineData(new[] { 100f, 0f }, 0f)]
     [InlineData(new[] { 0f, 100f }, 100f)]
     [InlineData(new[] { 40f, 100f, 25f }, 25f)]
+    // The offset reserves exactly the pixels asked for, not their larger value in reference units.
     public void BottomOffset_MovesTheBottomAnchorOnTheNextFrame_LastRequestWins(float[] requests, float last)
     {
         using var game = new UIScene().Launch();
@@ -53,7 +53,7 @@ public sealed class UIControllerScreenTests
         Assert.Equal(before, Container.AnchorMin);
         game.Step();
 
-        Assert.Equal(last * UnitsPerPixel / ScreenHeight, Container.AnchorMin.Y, 1e-5f);
+        Assert.Equal(last / ScreenHeight, Container.AnchorMin.Y, 1e-5f);
         Assert.Equal(0f, Container.AnchorMin.X);
         Assert.Equal(Vector2.One, Container.AnchorMax);
         Assert.False(UI.scheduleUpdateOffset);
@@ -72,7 +72,7 @@ public sealed class UIControllerScreenTests
 
         Assert.NotSame(first, UI);
         Assert.Equal(100f, UIController.lastBottomOffsetPIXELS);
-        Assert.Equal(100f * UnitsPerPixel / ScreenHeight, Container.AnchorMin.Y, 1e-5f);
+        Assert.Equal(100f / ScreenHeight, Container.AnchorMin.Y, 1e-5f);
     }
 
     [Fact]

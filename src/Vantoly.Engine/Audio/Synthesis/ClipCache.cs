@@ -7,7 +7,7 @@ namespace Vantoly.Engine.Audio.Synthesis;
 /// Synthesised clips kept in one file between runs. The file holds the key it was made for and a checksum of
 /// everything before it: a file made for other inputs, cut short or changed in any byte is not used, and the
 /// clips are made again and the file rewritten. Writing goes through a temporary file renamed into place, so a
-/// crash leaves the old file or the new one. A cache that cannot be read or written costs only the time.
+/// crash, or another game writing at the same time, leaves one whole file. A cache that cannot be read or written costs only the time.
 /// </summary>
 public static class ClipCache
 {
@@ -61,7 +61,8 @@ public static class ClipCache
 
     public static void TryWrite(string path, string key, IReadOnlyList<SynthesizedClip> clips)
     {
-        var temporary = path + ".tmp";
+        // One temporary file per process: several games starting at once each write their own.
+        var temporary = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);

@@ -9,7 +9,11 @@ namespace Vantoly.Game;
 /// <see cref="items"/>, Enter presses the focused row's button, Left and Right move its slider. The
 /// focused row shows its child named "Focus".
 /// </summary>
-/// <remarks>Keys of the frame the screen opened in are left alone: they were meant for the screen before it.</remarks>
+/// <remarks>
+/// The focus stays where it was when the screen closes and opens again (back from the screen a row opened);
+/// <see cref="FocusFirst"/> starts it afresh. Keys of the frame the screen opened in are left alone: they were
+/// meant for the screen before it.
+/// </remarks>
 public class MenuFocus : Component, IUpdate
 {
     const string FocusMarkName = "Focus";
@@ -22,8 +26,10 @@ public class MenuFocus : Component, IUpdate
     protected override void OnEnable()
     {
         _enabledFrame = Runtime.Clock.FrameCount;
-        FocusOn(0);
+        FocusOn(focused < items.Count ? focused : 0);
     }
+
+    public void FocusFirst() => FocusOn(0);
 
     public void Update()
     {

@@ -55,7 +55,9 @@ public class PauseMenu : Component, IUpdate
         paused = true;
         _timeScaleBefore = Runtime.Clock.TimeScale;
         Runtime.Clock.TimeScale = 0f;
-        pauseScreen?.SetActive(true);
+        if (!pauseScreen.Exists()) return;
+        pauseScreen.SetActive(true);
+        pauseScreen.GetComponent<MenuFocus>()?.FocusFirst();
     }
 
     public void Resume()

@@ -27,7 +27,7 @@ public sealed class ClipCacheTests : IDisposable
         Assert.Equal(first.Select(c => (c.Name, c.SampleRate)), second.Select(c => (c.Name, c.SampleRate)));
         Assert.Equal(first[0].Samples, second[0].Samples);
         Assert.Empty(second[1].Samples);
-        Assert.False(File.Exists(CachePath + ".tmp"));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(CachePath)!));
     }
 
     public static TheoryData<string> Damage => ["other key", "byte changed", "cut short", "empty", "not a cache"];

@@ -75,9 +75,14 @@ public sealed class PauseScreenKeysTests
 
         Keys(host, Key.Escape);
         Assert.True(Shown(host, "PauseScreen"));
+        Assert.True(host.Find("Canvas/PauseScreen/Settings/Focus")!.ActiveSelf);
         Keys(host, Key.Escape);
         Assert.False(Shown(host, "PauseScreen"));
         Assert.Equal(1f, host.Runtime.Clock.TimeScale);
+
+        // A new pause starts from its first row.
+        Keys(host, Key.Escape);
+        Assert.True(host.Find("Canvas/PauseScreen/Resume/Focus")!.ActiveSelf);
     }
 
     [Fact]
