@@ -67,7 +67,10 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
         // The one settings file holds the other services' credentials too: a file they found unreadable is said once.
         foreach (var error in errors)
             if (!reported.Any(file => error.StartsWith(file + ": ", StringComparison.Ordinal))) runtime.Log.Error(error);
-        var network = new LocalAdNetwork(faults ?? settings.Faults);
+        var network = new LocalAdNetwork(faults ?? settings.Faults)
+        {
+            ConsentDialog = services!.ConsentApplies ? ConsentDialogState.Applies : ConsentDialogState.DoesNotApply,
+        };
         runtime.AdSettings = settings;
         runtime.Ads = network;
         runtime.RemoteSettings = RemoteSettingsFrom(runtime.RemoteConfig as LocalRemoteConfig);

@@ -19,6 +19,9 @@ public sealed record ServiceOptions
     /// <summary>Whether the local ad network runs.</summary>
     public bool Ads { get; init; }
 
+    /// <summary>The local ad network says consent applies to this player, as it does in the EU.</summary>
+    public bool ConsentApplies { get; init; }
+
     /// <summary>The local ad network's faults, over those of the settings files.</summary>
     public AdFaults? AdFaults { get; init; }
 }
