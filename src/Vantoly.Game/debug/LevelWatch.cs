@@ -54,7 +54,9 @@ public sealed class LevelWatch
         if (_reading is { IsCompleted: true } reading)
         {
             _reading = null;
+            // The files to watch are known only once the reloaded level has been placed.
             Finish(reading);
+            return;
         }
         if (_reading is not null || _runtime.Clock.RealTime < _nextLook) return;
         _nextLook = _runtime.Clock.RealTime + PollInterval;
