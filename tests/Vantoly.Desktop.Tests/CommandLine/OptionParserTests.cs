@@ -11,6 +11,7 @@ public sealed class OptionParserTests
             "--data-dir", "/tmp/v", "--level", "3", "--reset-progress", "--window", "720X1280", "--fullscreen",
             "--seed", "-7", "--headless", "--frames", "120", "--screenshot-at", "10=/tmp/a.png", "--screenshot-at", "20=/tmp/b.png",
             "--record", "/tmp/play.jsonl", "--font", "/tmp/f.ttf", "--dev",
+            "--store-fault", "interrupted", "--remote-config", "/tmp/remote.json", "--consent-region",
         ]);
 
         var options = Assert.IsType<OptionParser.Run>(outcome).Options;
@@ -27,6 +28,9 @@ public sealed class OptionParserTests
         Assert.Null(options.ReplayPath);
         Assert.Equal("/tmp/f.ttf", options.FontPath);
         Assert.True(options.DevelopmentKeys);
+        Assert.Equal(Vantoly.Engine.Services.Purchasing.StoreFault.InterruptedPurchase, options.StoreFault);
+        Assert.Equal("/tmp/remote.json", options.RemoteConfigPath);
+        Assert.True(options.ConsentApplies);
     }
 
     [Fact]
