@@ -55,6 +55,8 @@ public sealed class LevelWatch
         {
             _reading = null;
             Finish(reading);
+            // The reloaded scene comes at the end of the frame; until then the level in play is the old one.
+            return;
         }
         if (_reading is not null || _runtime.Clock.RealTime < _nextLook) return;
         _nextLook = _runtime.Clock.RealTime + PollInterval;
