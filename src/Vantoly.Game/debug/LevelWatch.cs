@@ -54,8 +54,8 @@ public sealed class LevelWatch
         if (_reading is { IsCompleted: true } reading)
         {
             _reading = null;
+            // The files to watch are known only once the reloaded level has been placed.
             Finish(reading);
-            // The reloaded scene comes at the end of the frame; until then the level in play is the old one.
             return;
         }
         if (_reading is not null || _runtime.Clock.RealTime < _nextLook) return;
