@@ -92,6 +92,9 @@ public partial class GX_GameManager
         }
         else Runtime.Log.Error("No player script on newly created player");
 
+        // The new thief comes from the template, undressed.
+        ShopManager.Instance?.CurrentlyEquipped?.ApplyCustomItem();
+
         if (spawned.GetComponent<RigidBody>() is { } body) body.IsKinematic = false;
         else Runtime.Log.Error("No rigidbody on newly created player");
 

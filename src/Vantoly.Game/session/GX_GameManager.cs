@@ -144,6 +144,8 @@ public partial class GX_GameManager : Component, IUpdate
         StopPlayerForVictory();
         if (levelCompleteText.Exists()) levelCompleteText.Text = "LEVEL " + DisplayedLevel + "\nCOMPLETE!";
         Runtime.Analytics?.ProgressionEvent(ProgressionStatus.Complete, ProgressionName(DisplayedLevel));
+        // Treasure keys taken in a lost attempt are not kept: only a win banks them.
+        TR_KeyManager.Instance?.SaveKeyPrefab();
         // Without a collection room the chain goes on as its continue button would.
         if (CollectionManager.Instance.Exists())
             CollectionManager.Instance.UnlockNewCollectionItem(GX_LevelManager.Instance?.currentLevel ?? 0);
