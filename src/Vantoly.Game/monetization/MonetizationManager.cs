@@ -87,7 +87,6 @@ public partial class MonetizationManager : Component, IUpdate, IMonetization
     protected override void OnStart()
     {
         if (Instance != this) return;
-        // Not on creation: moving the object to the root then would disturb the load that is building it.
         Scene.KeepAcrossLoads(SceneObject);
         lastTimeAnAdShowed = Now;
         InitializeAds();
