@@ -46,15 +46,14 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
         {
             frame++;
             window?.HandleKeys();
-            // F9 stands in for the social network's overlay taking the screen and giving it back.
-            if (window is not null && Raylib.IsKeyPressed(KeyboardKey.F9) && runtime.Social is Vantoly.Engine.Services.LocalSocialNetwork social)
-                social.SimulateOverlay(!social.OverlayShown);
             var update = TimeSpan.Zero;
             if (!Pause(runtime))
             {
                 var delta = GatherInput(frame);
                 session.Recording?.AddFrame(delta, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_events));
                 foreach (var e in _events) e.Apply(runtime);
+                // F9 stands in for the social network's overlay taking the screen and giving it back.
+                (runtime.Social as Vantoly.Engine.Services.LocalSocialNetwork)?.HandleKeys();
                 var started = Stopwatch.GetTimestamp();
                 runtime.Frame(delta);
                 update = Stopwatch.GetElapsedTime(started);

@@ -35,7 +35,8 @@ public static class Program
             var bootstrap = new GameBootstrap(options.DataDirectory, options.Watch ? Authoring.AuthoredContent.Root() : null, UserDirectories.Cache,
                 new Services.ServiceOptions { StoreFault = options.StoreFault, RemoteConfigPath = options.RemoteConfigPath, RecordLinks = options.Headless,
                     // A recorded play keeps its taps only where no ad or banner moved the interface.
-                    Ads = options.ReplayPath is null && options.RecordPath is null, AdFaults = options.AdFaults });
+                    Ads = options.ReplayPath is null && options.RecordPath is null, AdFaults = options.AdFaults,
+                    ConsentApplies = options.ConsentApplies });
             return Launcher.Run(options, bootstrap, Console.Out, Console.Error);
         }
         catch (Exception e)

@@ -21,7 +21,7 @@ public class GameFrameBenchmarks
     public bool Playing { get; set; }
 
     /// <summary>The stored level, 0-based.</summary>
-    [Params(0, 7)]
+    [Params(0, 1, 7)]
     public int Level { get; set; }
 
     [GlobalSetup]

@@ -60,6 +60,9 @@ public sealed record LaunchOptions
 
     public string? RemoteConfigPath { get; init; }
 
+    /// <summary>The local ad network answers that consent applies, so a first start asks for it.</summary>
+    public bool ConsentApplies { get; init; }
+
     /// <summary>Authoring: print the copies of the repeaters in this content template instead of playing.</summary>
     public string? RepeatTemplate { get; init; }
 }

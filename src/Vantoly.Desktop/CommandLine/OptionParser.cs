@@ -69,10 +69,11 @@ public static class OptionParser
             Description = "Make the local store fail: declined (payments refused), interrupted (paid, never delivered), uninitialised (never starts).",
             HelpName = "FAULT", CustomParser = ParseStoreFault,
         };
+        var consentRegion = new Option<bool>("--consent-region") { Description = "The local ad network says consent applies, as in the EU: a first start asks for it." };
         var remoteConfig = new Option<string>("--remote-config") { Description = "Read the remote A/B values from FILE, a JSON object of texts.", HelpName = "FILE" };
         var root = new RootCommand("Vantoly, a 3D physics puzzle game.\n\n" + LevelsVerb + "\n\n" + ExitCodes.Summary)
         {
-            dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, stateHashes, script, font, dev, bench, watch, repeat, storeFault, remoteConfig, adFaults,
+            dataDir, level, resetProgress, window, fullscreen, seed, headless, frames, screenshot, record, replay, stateHashes, script, font, dev, bench, watch, repeat, storeFault, remoteConfig, consentRegion, adFaults,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0) return new Fail(result.Errors[0].Message);
@@ -115,6 +116,7 @@ public static class OptionParser
             Watch = result.GetValue(watch),
             StoreFault = result.GetValue(storeFault) ?? StoreFault.None,
             RemoteConfigPath = FullPath(result.GetValue(remoteConfig)),
+            ConsentApplies = result.GetValue(consentRegion),
         };
         if (result.GetValue(dataDir) is { } dir)
             options = options with { DataDirectory = Path.GetFullPath(dir), LogDirectory = Path.Combine(Path.GetFullPath(dir), "logs") };

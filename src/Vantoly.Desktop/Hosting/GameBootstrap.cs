@@ -43,8 +43,8 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
         _analytics = new RecordedAnalytics(Path.Combine(dataDirectory, AnalyticsFile));
         runtime.Analytics = _analytics;
         runtime.Haptics = new RecordedHaptics { Clock = () => runtime.Clock.RealTime };
-        PlatformServices.Install(runtime, dataDirectory, services ?? new ServiceOptions());
-        if (services?.Ads ?? false) InstallAds(runtime, services.AdFaults);
+        var unreadable = PlatformServices.Install(runtime, dataDirectory, services ?? new ServiceOptions());
+        if (services?.Ads ?? false) InstallAds(runtime, services.AdFaults, unreadable);
         GameRuntime.Compose(runtime, content);
         // Stored as the player's level, so a retry plays it again and a win moves on from it.
         if (start.Level is { } level) runtime.Prefs.SetInt(GX_LevelManager.LevelKey, level - 1);
@@ -57,15 +57,20 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
     }
 
     // The shipped content holds the local network's unit ids; the data folder and the environment override them.
-    void InstallAds(Runtime runtime, AdFaults? faults)
+    void InstallAds(Runtime runtime, AdFaults? faults, IReadOnlySet<string> reported)
     {
         var errors = new List<string>();
         var shipped = _content.GetAwaiter().GetResult().Root;
         var settings = AdSettings.Load(
             [Path.Combine(shipped, AdSettings.FileName), Path.Combine(AppContext.BaseDirectory, AdSettings.FileName), Path.Combine(dataDirectory, AdSettings.FileName)],
             Environment.GetEnvironmentVariable, errors);
-        foreach (var error in errors) runtime.Log.Error(error);
-        var network = new LocalAdNetwork(faults ?? settings.Faults);
+        // The one settings file holds the other services' credentials too: a file they found unreadable is said once.
+        foreach (var error in errors)
+            if (!reported.Any(file => error.StartsWith(file + ": ", StringComparison.Ordinal))) runtime.Log.Error(error);
+        var network = new LocalAdNetwork(faults ?? settings.Faults)
+        {
+            ConsentDialog = services!.ConsentApplies ? ConsentDialogState.Applies : ConsentDialogState.DoesNotApply,
+        };
         runtime.AdSettings = settings;
         runtime.Ads = network;
         runtime.RemoteSettings = RemoteSettingsFrom(runtime.RemoteConfig as LocalRemoteConfig);

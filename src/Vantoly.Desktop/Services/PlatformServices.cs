@@ -19,6 +19,9 @@ public sealed record ServiceOptions
     /// <summary>Whether the local ad network runs.</summary>
     public bool Ads { get; init; }
 
+    /// <summary>The local ad network says consent applies to this player, as it does in the EU.</summary>
+    public bool ConsentApplies { get; init; }
+
     /// <summary>The local ad network's faults, over those of the settings files.</summary>
     public AdFaults? AdFaults { get; init; }
 }
@@ -26,17 +29,19 @@ public sealed record ServiceOptions
 /// <summary>The desktop's stand-ins for the store, the remote configuration, attribution, the social network and the browser.</summary>
 public static class PlatformServices
 {
-    public static void Install(Runtime runtime, string dataDirectory, ServiceOptions options)
+    /// <returns>The settings files that could not be read at all, each already reported once.</returns>
+    public static IReadOnlySet<string> Install(Runtime runtime, string dataDirectory, ServiceOptions options)
     {
         var errors = new List<string>();
+        var unreadable = new HashSet<string>(StringComparer.Ordinal);
         string[] settingsFiles = [Path.Combine(AppContext.BaseDirectory, ServiceCredentials.FileName), Path.Combine(dataDirectory, ServiceCredentials.FileName)];
-        runtime.Credentials = ServiceCredentials.Load(settingsFiles, Environment.GetEnvironmentVariable, errors);
+        runtime.Credentials = ServiceCredentials.Load(settingsFiles, Environment.GetEnvironmentVariable, errors, unreadable);
         foreach (var error in errors) runtime.Log.Error(error);
 
         runtime.Purchases = new LocalStore(runtime, dataDirectory, options.StoreFault);
         runtime.Links = options.RecordLinks ? new RecordedLinkOpener(runtime.Log) : new SystemLinkOpener(runtime.Log);
         runtime.Attribution = new LocalAttribution(runtime.Log);
-        runtime.Social = new LocalSocialNetwork(runtime.Log, runtime.Credentials.SocialAppId.Length > 0);
+        runtime.Social = new LocalSocialNetwork(runtime, runtime.Credentials.SocialAppId.Length > 0);
 
         var remote = new LocalRemoteConfig();
         runtime.RemoteConfig = remote;
@@ -45,6 +50,8 @@ public static class PlatformServices
         // Delivered after the first frame, as a real configuration arrives once the game runs.
         if (remote.LoadFile(options.RemoteConfigPath ?? Path.Combine(dataDirectory, LocalRemoteConfig.FileName), runtime.Log))
             runtime.FrameEnded += PublishOnce;
+
+        return unreadable;
 
         void PublishOnce()
         {

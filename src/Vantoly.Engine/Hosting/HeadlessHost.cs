@@ -134,7 +134,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Links = new RecordedLinkOpener(Runtime.Log);
         Attribution = new LocalAttribution(Runtime.Log);
-        Social = new LocalSocialNetwork(Runtime.Log, options.Credentials.SocialAppId.Length > 0);
+        Social = new LocalSocialNetwork(Runtime, options.Credentials.SocialAppId.Length > 0);
         Runtime.Purchases = Store;
         Runtime.RemoteConfig = RemoteConfig;
         Runtime.Links = Links;

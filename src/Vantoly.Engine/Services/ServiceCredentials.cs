@@ -31,13 +31,14 @@ public sealed record ServiceCredentials(string AttributionToken, long[]? Attribu
 
     /// <summary>
     /// Reads the files that exist, then the environment. A file or value that cannot be read is one line in
-    /// <paramref name="errors"/> naming where it came from, and only that part is left out.
+    /// <paramref name="errors"/> naming where it came from, and only that part is left out; a file that does
+    /// not read at all is also added to <paramref name="unreadable"/>, so the ad settings need not say it again.
     /// </summary>
-    public static ServiceCredentials Load(IEnumerable<string> files, Func<string, string?> environment, List<string> errors)
+    public static ServiceCredentials Load(IEnumerable<string> files, Func<string, string?> environment, List<string> errors, ISet<string>? unreadable = null)
     {
         var c = None;
         foreach (var file in files)
-            if (File.Exists(file)) c = c.Read(file, errors);
+            if (File.Exists(file)) c = c.Read(file, errors, unreadable);
         c = c with
         {
             AttributionToken = environment(TokenVariable) ?? c.AttributionToken,
@@ -55,7 +56,7 @@ public sealed record ServiceCredentials(string AttributionToken, long[]? Attribu
         return c;
     }
 
-    ServiceCredentials Read(string file, List<string> errors)
+    ServiceCredentials Read(string file, List<string> errors, ISet<string>? unreadable)
     {
         try
         {
@@ -77,6 +78,7 @@ public sealed record ServiceCredentials(string AttributionToken, long[]? Attribu
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
             errors.Add($"{file}: the service settings could not be read ({e.GetType().Name}); they are left out.");
+            unreadable?.Add(file);
             return this;
         }
     }

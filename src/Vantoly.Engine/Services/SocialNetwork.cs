@@ -1,4 +1,6 @@
-using Vantoly.Engine.Diagnostics;
+using System.Numerics;
+using Vantoly.Engine.Core;
+using Vantoly.Engine.Input;
 
 namespace Vantoly.Engine.Services;
 
@@ -16,11 +18,16 @@ public interface ISocialNetwork
 
 /// <summary>
 /// The social network on a machine with no such service: it starts at once, logs that it did, and can
-/// pretend its overlay takes the screen (<see cref="SimulateOverlay"/>).
+/// pretend its overlay takes the screen (<see cref="SimulateOverlay"/>), drawn over the game.
 /// </summary>
-public sealed class LocalSocialNetwork(Log log, bool appIdSet) : ISocialNetwork
+public sealed class LocalSocialNetwork(Runtime runtime, bool appIdSet) : ISocialNetwork
 {
+    public const Key OverlayKey = Key.F9;
+    const int AboveTheGame = 5_000;
+    static readonly Color Backdrop = new(0.1f, 0.2f, 0.45f, 0.92f);
+
     Action<bool>? _hideGame;
+    SceneObject? _overlay;
 
     public bool IsInitialized { get; private set; }
 
@@ -38,7 +45,7 @@ public sealed class LocalSocialNetwork(Log log, bool appIdSet) : ISocialNetwork
         Inits++;
         _hideGame = hideGame;
         IsInitialized = !FailInit;
-        if (IsInitialized) log.Info($"Social network started ({(appIdSet ? "app id set" : "no app id")})");
+        if (IsInitialized) runtime.Log.Info($"Social network started ({(appIdSet ? "app id set" : "no app id")})");
         initialized();
     }
 
@@ -49,6 +56,23 @@ public sealed class LocalSocialNetwork(Log log, bool appIdSet) : ISocialNetwork
     {
         if (!IsInitialized || shown == OverlayShown) return;
         OverlayShown = shown;
+        (_overlay ??= BuildOverlay()).SetActive(shown);
         _hideGame?.Invoke(!shown);
+    }
+
+    /// <summary>Between frames: the overlay key, pressed this frame, toggles the overlay.</summary>
+    public void HandleKeys()
+    {
+        if (runtime.Input.WasKeyPressed(OverlayKey)) SimulateOverlay(!OverlayShown);
+    }
+
+    SceneObject BuildOverlay()
+    {
+        var root = ScreenOverlay.Root("SocialOverlay", AboveTheGame);
+        var backdrop = ScreenOverlay.Backdrop(root, Backdrop);
+        ScreenOverlay.Text(backdrop, "Title", new Vector2(0f, 80f), "SOCIAL NETWORK", 84f, Color.White);
+        ScreenOverlay.Text(backdrop, "Hint", new Vector2(0f, -40f), "F9 returns to the game", 48f, new Color(0.8f, 0.86f, 1f));
+        ScreenOverlay.Install(runtime.Scene, root);
+        return root;
     }
 }

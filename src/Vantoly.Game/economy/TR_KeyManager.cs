@@ -63,6 +63,8 @@ public class TR_KeyManager : Component
             return;
         }
         _currentKeyNumber--;
+        // The in-level display stays on screen over the success screen, where the keys are spent.
+        if (_showKeysDuringGameplay) _gameplayKeyDisplayer?.UpdateKeyDisplay(_currentKeyNumber);
         _chestRoomPannel?.UpdateKeyDisplay(_currentKeyNumber);
         _roadToChestRoomOverlay?.UpdateDisplay(_currentKeyNumber);
         SaveKeyPrefab();

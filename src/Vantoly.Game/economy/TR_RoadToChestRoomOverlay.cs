@@ -5,7 +5,7 @@ using Vantoly.Engine.UI;
 
 namespace Vantoly.Game;
 
-/// <summary>The road to the treasure room: one lit step and trophy per treasure key, the last stretch lit at three.</summary>
+/// <summary>The road to the treasure room: one lit step and trophy per treasure key, the last stretch and the way in at three.</summary>
 /// <remarks>Lifecycle: on start it shows itself and paints the road from the treasure-key counter, which must exist by then.</remarks>
 public class TR_RoadToChestRoomOverlay : Component
 {
@@ -18,6 +18,9 @@ public class TR_RoadToChestRoomOverlay : Component
     public Image[] _roadStepsFill = [];
     public Image[] _trophysEnabled = [];
     public Image? _finalStepFill;
+
+    /// <summary>The way into the room, offered once the road is complete.</summary>
+    public SceneObject? _roomEntry;
 
     protected override void OnStart()
     {
@@ -42,5 +45,8 @@ public class TR_RoadToChestRoomOverlay : Component
         }
         if (_finalStepFill.Exists())
             _finalStepFill.Color = keyAmount == KeysToTheRoom ? _roadStepEnabledColor : _roadStepDisabledColor;
+        // A room whose every chest this load already opened has nothing left for the keys.
+        bool roomEmptied = TR_ChestManager.Instance?.AllChestsAreUnlocked() ?? false;
+        _roomEntry?.SetActive(keyAmount >= KeysToTheRoom && !roomEmptied);
     }
 }

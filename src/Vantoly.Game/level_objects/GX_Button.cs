@@ -12,12 +12,16 @@ namespace Vantoly.Game;
 /// </summary>
 /// <remarks>
 /// Lifecycle: on start it takes the plate's local position as its rest; every frame it looks for a load with
-/// a thin sphere cast straight up from the plate. Effects run only on changes of state. The mask must leave
-/// out the plate's own layer and the ground's, which the cast starts inside.
+/// thin sphere casts straight up from the plate's centre and corners. Effects run only on changes of state.
+/// The mask must leave out the plate's own layer and the ground's, which the casts start inside.
 /// </remarks>
 public class GX_Button : Component, IUpdate
 {
     const float CastRadius = 0.1f;
+
+    // How far from the plate's centre, along each of its sides, the corner casts start: with their radius
+    // they reach 0.45 of the plate's 0.6 half width, so its rim stays out.
+    const float CornerSpread = 0.35f;
 
     /// <summary>
     /// How far the sphere travels up from the plate: past the 0.2 the plate sinks when pressed and a thick
@@ -54,11 +58,26 @@ public class GX_Button : Component, IUpdate
         else Release();
     }
 
+    /// <summary>
+    /// Whether something rests on the plate: over its centre or over one of its corners, so that a crate set
+    /// down on a part of the plate presses it as surely as one over the middle.
+    /// </summary>
     bool IsLoaded()
     {
         var physics = PhysicsWorld.Of(Runtime);
         if (physics is null || !buttonRenderer.Exists()) return false;
-        int n = physics.SphereCastAll(buttonRenderer.Transform.Position, CastRadius, Vector3.UnitY, detectCollisionsWith, _hits);
+        var plate = buttonRenderer.Transform;
+        var right = CornerSpread * plate.Right;
+        var forward = CornerSpread * plate.Forward;
+        var centre = plate.Position;
+        return LoadedAbove(physics, centre)
+            || LoadedAbove(physics, centre + right + forward) || LoadedAbove(physics, centre + right - forward)
+            || LoadedAbove(physics, centre - right + forward) || LoadedAbove(physics, centre - right - forward);
+    }
+
+    bool LoadedAbove(PhysicsWorld physics, Vector3 from)
+    {
+        int n = physics.SphereCastAll(from, CastRadius, Vector3.UnitY, detectCollisionsWith, _hits);
         // Hits come nearest first.
         return n > 0 && _hits[0].Distance <= CastReach;
     }

@@ -117,6 +117,7 @@ public partial class GX_Player : Component, IUpdate, ITriggerHandler
             CharacterMovement.Instance?.smokeBehind?.Stop();
         }
         if (tag == KeyTag && other.SceneObject.Parent?.GetComponent<GX_Key>() is { } key) key.PickUp();
+        if (tag == KeyTag && other.SceneObject.Parent?.GetComponent<TR_Key>() is { } treasureKey) treasureKey.RecoltKey();
         if (tag == CoinTag && other.SceneObject.Parent?.GetComponent<GX_Coin>() is { } coin) coin.PickUp();
         if (tag == BlockTag)
         {

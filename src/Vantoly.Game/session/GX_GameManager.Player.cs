@@ -62,6 +62,8 @@ public partial class GX_GameManager
     /// <summary>A revive: a new character at the last safe point, the camera back on it, and play again.</summary>
     public void RespawnPlayer()
     {
+        revived = true;
+        askingRevive = false;
         if (GX_Player.Instance.Exists()) previousPlayer = GX_Player.Instance.SceneObject;
         if (player is null) return;
         var spawned = Scene.Instantiate(player, null, RespawnPosition, Quaternion.Identity);
@@ -89,6 +91,9 @@ public partial class GX_GameManager
             avatar.canMove = true;
         }
         else Runtime.Log.Error("No player script on newly created player");
+
+        // The new thief comes from the template, undressed.
+        ShopManager.Instance?.CurrentlyEquipped?.ApplyCustomItem();
 
         if (spawned.GetComponent<RigidBody>() is { } body) body.IsKinematic = false;
         else Runtime.Log.Error("No rigidbody on newly created player");

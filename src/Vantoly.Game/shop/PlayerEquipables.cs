@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vantoly.Engine.Core;
 
 namespace Vantoly.Game;
@@ -7,8 +6,6 @@ namespace Vantoly.Game;
 /// <remarks>Lifecycle: on creation it publishes <see cref="Instance"/>, the last one created winning.</remarks>
 public class PlayerEquipables : Component
 {
-    const string HatMarker = "Hat";
-
     public static PlayerEquipables? Instance;
 
     public SceneObject? _playerVisualParent;
@@ -21,12 +18,6 @@ public class PlayerEquipables : Component
     public void SetEquipable(SceneObject? equipableObject)
     {
         if (!_playerVisualParent.Exists() || equipableObject is null) return;
-        foreach (var child in _playerVisualParent.Children) Scene.Destroy(child);
-        var worn = Scene.Instantiate(equipableObject, _playerVisualParent);
-        worn.SetActive(true);
-        worn.Transform.LocalPosition = Vector3.Zero;
-        worn.Transform.LocalScale = Vector3.One;
-        if (headObject.Exists())
-            headObject.Transform.LocalScale = worn.Name.Contains(HatMarker, StringComparison.Ordinal) ? Vector3.Zero : Vector3.One;
+        OutfitDresser.Dress(Scene, _playerVisualParent, headObject, equipableObject);
     }
 }

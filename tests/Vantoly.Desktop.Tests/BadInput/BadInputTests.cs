@@ -47,6 +47,11 @@ public sealed class BadInputTests : IDisposable
         { "replay: no seed", "--replay {dir}/play.jsonl", ExitCodes.BadReplay, "line 1: field 'seed' is missing; it holds a whole number, as --seed takes." },
         { "replay: a frame with no dt", "--replay {dir}/play.jsonl", ExitCodes.BadReplay, "line 2: field 'dt' is missing" },
         { "replay: a FIFO", "--replay {dir}/play.jsonl", ExitCodes.BadReplay, "Cannot read the replay file {dir}/play.jsonl: {dir}/play.jsonl is not a regular file" },
+        { "store fault: unknown", "--headless --frames 3 --store-fault broke", ExitCodes.BadOption, "--store-fault takes declined, interrupted, uninitialised, not 'broke'." },
+        { "remote config: missing", "--headless --frames 3 --remote-config {dir}/none.json", ExitCodes.Success, "--remote-config: {dir}/none.json does not exist" },
+        { "remote config: not an object", "--headless --frames 3 --remote-config {dir}/remote.json", ExitCodes.Success, "Remote configuration {dir}/remote.json could not be read (it is not a JSON object)" },
+        { "receipts: cut short", "--headless --frames 3", ExitCodes.Success, "receipts.json could not be read" },
+        { "settings: cut short", "--headless --frames 3", ExitCodes.Success, "ads.json: the service settings could not be read" },
         { "ad faults: a fill of 2", "--headless --frames 3 --ad-faults fill=2", ExitCodes.BadOption, "--ad-faults: 'fill=2' is not an ad fault" },
         { "ad settings: a key of the wrong form", "--headless --frames 3", ExitCodes.Success, "{dir}/data/ads.json: sdkKey: the ad network key must be 86 letters, digits, '-' or '_'; ads start without it." },
         { "font: cut short", "--frames 3 --font {dir}/cut.ttf", ExitCodes.Success, "The font {dir}/cut.ttf cannot be used (its 'glyf' table runs past the end of the file); looking for another." },
@@ -121,6 +126,15 @@ public sealed class BadInputTests : IDisposable
                 break;
             case "replay: a frame with no dt":
                 File.WriteAllText(replay, Header + "\n{\"ev\":[]}\n");
+                break;
+            case "remote config: not an object":
+                File.WriteAllText(Path.Combine(_folder, "remote.json"), "[\"ad_freq\"]");
+                break;
+            case "receipts: cut short":
+                File.WriteAllText(Path.Combine(Data, "receipts.json"), "[\"vantoly_noAds_nor");
+                break;
+            case "settings: cut short":
+                File.WriteAllText(Path.Combine(Data, "ads.json"), "{\"attributionToken\": \"abc");
                 break;
             case "font: cut short":
                 Skip.IfNot(File.Exists(FontLibrary.DefaultFontPath), $"{FontLibrary.DefaultFontPath} is not installed (bash .ci/run installs it).");

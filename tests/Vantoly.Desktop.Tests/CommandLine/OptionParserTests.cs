@@ -11,6 +11,7 @@ public sealed class OptionParserTests
             "--data-dir", "/tmp/v", "--level", "3", "--reset-progress", "--window", "720X1280", "--fullscreen",
             "--seed", "-7", "--headless", "--frames", "120", "--screenshot-at", "10=/tmp/a.png", "--screenshot-at", "20=/tmp/b.png",
             "--record", "/tmp/play.jsonl", "--font", "/tmp/f.ttf", "--dev",
+            "--store-fault", "interrupted", "--remote-config", "/tmp/remote.json", "--consent-region",
         ]);
 
         var options = Assert.IsType<OptionParser.Run>(outcome).Options;
@@ -27,6 +28,9 @@ public sealed class OptionParserTests
         Assert.Null(options.ReplayPath);
         Assert.Equal("/tmp/f.ttf", options.FontPath);
         Assert.True(options.DevelopmentKeys);
+        Assert.Equal(Vantoly.Engine.Services.Purchasing.StoreFault.InterruptedPurchase, options.StoreFault);
+        Assert.Equal("/tmp/remote.json", options.RemoteConfigPath);
+        Assert.True(options.ConsentApplies);
     }
 
     [Fact]
@@ -59,6 +63,7 @@ public sealed class OptionParserTests
     [InlineData("--headless", "--headless runs until --frames N, --replay FILE or --script STEPS ends it")]
     [InlineData("--headless --script", "--script")]
     [InlineData("--no-such-option", "--no-such-option")]
+    [InlineData("--headless --frames 3 --store-fault Declined", "--store-fault takes declined, interrupted, uninitialised, not 'Declined'")]
     [InlineData("--record a.jsonl --replay b.jsonl", "--record")]
     [InlineData("--watch", "--watch follows one level's files: name it with --level N")]
     [InlineData("--watch --level 2 --replay b.jsonl", "--watch and --replay")]

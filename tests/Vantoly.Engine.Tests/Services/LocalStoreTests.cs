@@ -113,6 +113,9 @@ public sealed class LocalStoreTests : IDisposable
         run.Runtime.Frame(1f / 60f);
         Assert.Equal(["initialized", "failed " + Normal + " ExistingPurchasePending"], run.Listener.Calls);
         Assert.True(run.Store.IsDialogOpen);
+        var texts = run.Runtime.Scene.FindByPath("StoreDialog")!.GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
+        Assert.Contains("No Ads Normal", texts);
+        Assert.Contains(product.Price, texts);
     }
 
     [Theory]

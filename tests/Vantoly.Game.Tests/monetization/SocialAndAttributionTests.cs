@@ -16,14 +16,17 @@ public sealed class SocialAndAttributionTests
         host.Step(2);
         host.Runtime.Clock.TimeScale = scale;
 
-        host.Social.SimulateOverlay(true);
+        host.Runtime.Input.PressKey(LocalSocialNetwork.OverlayKey);
+        host.Social.HandleKeys();
         float before = host.Runtime.Clock.Time;
         host.Step(30);
         Assert.Equal(0f, host.Runtime.Clock.TimeScale);
         Assert.Equal(before, host.Runtime.Clock.Time);
+        Assert.True(host.Find("SocialOverlay")!.ActiveSelf);
 
         host.Social.SimulateOverlay(false);
         Assert.Equal(1f, host.Runtime.Clock.TimeScale);
+        Assert.False(host.Find("SocialOverlay")!.ActiveSelf);
         Assert.Contains(host.Log.Lines, l => l.Text == "Paused game");
         Assert.Contains(host.Log.Lines, l => l.Text == "Resumed game");
     }

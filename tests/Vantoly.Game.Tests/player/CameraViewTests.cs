@@ -21,7 +21,7 @@ public sealed class CameraViewTests
         level.Host.Runtime.Screen.Resize(width, height);
         level.Host.Advance(1f);
         var played = Played();
-        var crate = played.GetComponentInChildren<GX_InteractableObject>()!.Transform.Position;
+        var crate = level.Block.Transform.Position;
         var plate = played.GetComponentInChildren<GX_Button>()!.Transform.Position;
         var key = played.GetComponentInChildren<GX_LevelPart>()!.key!.Transform.Position;
         AssertInView(crate, "the crate");
@@ -78,7 +78,7 @@ public sealed class CameraViewTests
     public void CarriedCrate_TurnsSeeThrough_WhileItHidesTheThief()
     {
         using var level = new CarryLevel(CarryLevel.Plate);
-        var crate = Played().GetComponentInChildren<GX_InteractableObject>()!.SceneObject.GetComponent<MeshRenderer>()!;
+        var crate = level.Block.SceneObject.GetComponent<MeshRenderer>()!;
         var start = crate.Transform.Position;
         level.PlaceThief(start.X, start.Z - 2f);
         level.Input.PressKey(Key.W);

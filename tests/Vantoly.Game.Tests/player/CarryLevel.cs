@@ -23,7 +23,9 @@ sealed class CarryLevel : IDisposable
         Host.Advance(0.3f);
         Host.Tap(Host.Find("Canvas/ScreenOffset/TitleScreen/Play")!.GetComponent<RectTransform>()!.ScreenPosition);
         Host.Advance(0.3f);
-        Block = GX_LevelManager.Instance!.levelsInPlay[0].SceneObject.GetComponentInChildren<GX_InteractableObject>()!;
+        // A rock can be a prop too: the crate is the one the thief picks up.
+        Block = GX_LevelManager.Instance!.levelsInPlay[0].SceneObject.GetComponentsInChildren<GX_InteractableObject>()
+            .First(p => p.SceneObject.Tag == GX_Player.BlockTag);
     }
 
     public HeadlessHost Host { get; }

@@ -36,6 +36,9 @@ public sealed class LocalAdNetwork : AdNetworkEvents
 
     public AdReward Reward { get; init; } = new("coins", 1);
 
+    /// <summary>What the network's region check answers: a tester plays a player where consent applies.</summary>
+    public ConsentDialogState ConsentDialog { get; init; } = ConsentDialogState.DoesNotApply;
+
     /// <summary>The ad on screen, if any, and how long it has played.</summary>
     public AdFormat? Showing { get; private set; }
 
@@ -103,7 +106,7 @@ public sealed class LocalAdNetwork : AdNetworkEvents
     /// <summary>Advances the network by <paramref name="seconds"/> of real time and raises what fell due.</summary>
     public void Tick(float seconds)
     {
-        if (_initializeIn >= 0f && (_initializeIn -= seconds) < 0f) RaiseInitialized(ConsentDialogState.DoesNotApply);
+        if (_initializeIn >= 0f && (_initializeIn -= seconds) < 0f) RaiseInitialized(ConsentDialog);
         for (int i = 0; i < _slots.Length; i++) TickLoad((AdFormat)i, seconds);
         if (_displayFailure is { } failure)
         {

@@ -108,11 +108,11 @@ public sealed class LocalStore : IPurchaseService, IStoreController, IExtensionP
         while (_deliveries.TryDequeue(out var delivery)) delivery();
     }
 
-    // "vantoly_noAds_normal" reads as "No Ads Normal" on the sheet.
+    // The store lists a product under its id's words: "game_noAds_sale" reads "No Ads Sale".
     static string Title(string id)
     {
-        var words = id.Split('_', StringSplitOptions.RemoveEmptyEntries).Skip(1)
-            .Select(w => string.Concat(w.Select((c, i) => i > 0 && char.IsUpper(c) ? " " + c : i == 0 ? char.ToUpperInvariant(c).ToString() : c.ToString())));
-        return string.Join(" ", words);
+        var words = id.Split('_', StringSplitOptions.RemoveEmptyEntries).Skip(1);
+        var spaced = string.Join(" ", words.Select(w => System.Text.RegularExpressions.Regex.Replace(w, "(?<=[a-z])(?=[A-Z])", " ")));
+        return System.Globalization.CultureInfo.InvariantCulture.TextInfo.ToTitleCase(spaced);
     }
 }

@@ -28,22 +28,17 @@ public sealed class StoreDialog
 
     public StoreDialog(Scene scene)
     {
-        _root = new SceneObject("StoreDialog");
-        _root.AddComponent(new Canvas { SortingOrder = AboveEverything });
-        Stretch(_root);
-        var backdrop = Element(_root, "Backdrop", Vector2.Zero, Vector2.Zero, stretch: true);
-        backdrop.AddComponent(new Image { Color = Backdrop });
-        var sheet = Element(backdrop, "Sheet", Vector2.Zero, new Vector2(900f, 760f));
+        _root = ScreenOverlay.Root("StoreDialog", AboveEverything);
+        var backdrop = ScreenOverlay.Backdrop(_root, Backdrop);
+        var sheet = ScreenOverlay.Element(backdrop, "Sheet", Vector2.Zero, new Vector2(900f, 760f));
         sheet.AddComponent(new Image { Shape = ImageShape.RoundedRectangle, CornerRadius = 48f, Color = Sheet });
-        Text(sheet, "Store", new Vector2(0f, 280f), "LOCAL STORE", 44f, Muted);
-        Text(sheet, "Heading", new Vector2(0f, 190f), "Confirm your purchase", 64f, Ink);
-        _product = Text(sheet, "Product", new Vector2(0f, 70f), "", 56f, Ink);
-        _price = Text(sheet, "Price", new Vector2(0f, -30f), "", 72f, ConfirmColor);
+        ScreenOverlay.Text(sheet, "Store", new Vector2(0f, 280f), "LOCAL STORE", 44f, Muted);
+        ScreenOverlay.Text(sheet, "Heading", new Vector2(0f, 190f), "Confirm your purchase", 64f, Ink);
+        _product = ScreenOverlay.Text(sheet, "Product", new Vector2(0f, 70f), "", 56f, Ink);
+        _price = ScreenOverlay.Text(sheet, "Price", new Vector2(0f, -30f), "", 72f, ConfirmColor);
         ButtonOn(sheet, "Confirm", new Vector2(0f, -170f), ConfirmText, ConfirmColor, Color.White, () => Answer(_confirm));
         ButtonOn(sheet, "Cancel", new Vector2(0f, -300f), CancelText, CancelColor, Ink, () => Answer(_cancel));
-        _root.SetActive(false);
-        scene.Add(_root);
-        scene.KeepAcrossLoads(_root);
+        ScreenOverlay.Install(scene, _root);
     }
 
     public bool IsOpen => _root.ActiveSelf;
@@ -69,25 +64,11 @@ public sealed class StoreDialog
         answer?.Invoke();
     }
 
-    static SceneObject Element(SceneObject parent, string name, Vector2 position, Vector2 size, bool stretch = false)
-    {
-        var o = parent.AddChild(new SceneObject(name));
-        if (stretch) Stretch(o);
-        else o.AddComponent(new RectTransform { AnchoredPosition = position, SizeDelta = size });
-        return o;
-    }
-
-    static void Stretch(SceneObject o) =>
-        o.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
-
-    static Label Text(SceneObject parent, string name, Vector2 position, string text, float size, Color color) =>
-        Element(parent, name, position, new Vector2(840f, size * 1.4f)).AddComponent(new Label { Text = text, FontSize = size, Bold = true, Color = color });
-
     static void ButtonOn(SceneObject parent, string name, Vector2 position, string text, Color face, Color ink, Action click)
     {
-        var o = Element(parent, name, position, new Vector2(640f, 110f));
+        var o = ScreenOverlay.Element(parent, name, position, new Vector2(640f, 110f));
         o.AddComponent(new Image { Shape = ImageShape.RoundedRectangle, CornerRadius = 55f, Color = face });
         o.AddComponent(new Button { PressedScale = 0.95f }).Clicked += click;
-        Text(o, "Label", Vector2.Zero, text, 52f, ink);
+        ScreenOverlay.Text(o, "Label", Vector2.Zero, text, 52f, ink);
     }
 }
