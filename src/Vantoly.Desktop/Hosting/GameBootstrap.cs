@@ -53,7 +53,7 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
     public Action? Watch(Runtime runtime)
     {
         var (root, library) = _content.GetAwaiter().GetResult();
-        return new LevelWatch(runtime, root, library, r => GameContent.Load(r, clipCacheDirectory)).Update;
+        return new LevelWatch(runtime, root, library, r => Task.Run(() => GameContent.Load(r, clipCacheDirectory))).Update;
     }
 
     // The shipped content holds the local network's unit ids; the data folder and the environment override them.
