@@ -7,7 +7,8 @@ using Vantoly.Engine.Diagnostics;
 using Vantoly.Game;
 
 // Replays each solution headless through the game's own loop and reports the bytes each frame allocates,
-// with the frames that load a scene (and the next, which starts its components) counted apart.
+// with the frames that build (load a scene or put new objects into it) and the next, which starts their
+// components, counted apart.
 // Arguments: replay files (default: every content/replays/*.jsonl); --trace lists each allocating steady frame;
 // --warm plays each replay once unmeasured first, so what is left is what every play allocates, not first use.
 var trace = args.Contains("--trace");
@@ -19,7 +20,7 @@ if (files.Count == 0)
 var data = Directory.CreateTempSubdirectory("vantoly-allocs-").FullName;
 try
 {
-    Console.WriteLine("replay        frames  steady B  allocating frames  B/frame   load frames  load B");
+    Console.WriteLine("replay        frames  steady B  allocating frames  B/frame  build frames  build B");
     foreach (var file in files)
     {
         if (warm) Play(file, new FrameAllocations(trace: false));
@@ -38,7 +39,9 @@ FrameAllocations Play(string file, FrameAllocations loads)
     var bootstrap = new GameBootstrap(data, services: new Vantoly.Desktop.Services.ServiceOptions { RecordLinks = true, Ads = false });
     var log = new Log();
     using var session = GameSession.Begin(options, bootstrap, replay, log, replay.Start.ScreenWidth, replay.Start.ScreenHeight);
-    session.Runtime.SceneLoaded += _ => loads.SceneLoaded();
+    var scene = session.Runtime.Scene;
+    session.Runtime.SceneLoaded += _ => loads.Built();
+    session.Runtime.FrameEnded += () => loads.Added(scene.TreesAdded);
     var loop = new MainLoop(session, options, replay, null, null) { AfterFrame = loads.FrameEnded };
     loads.Begin();
     loop.Run();
@@ -65,7 +68,15 @@ sealed class FrameAllocations(bool trace)
 
     public void Begin() => _last = GC.GetAllocatedBytesForCurrentThread();
 
-    public void SceneLoaded() => _loadedAt = Frames + 1;
+    long _treesAdded = -1;
+
+    public void Built() => _loadedAt = Frames + 1;
+
+    public void Added(long treesAdded)
+    {
+        if (_treesAdded >= 0 && treesAdded != _treesAdded) Built();
+        _treesAdded = treesAdded;
+    }
 
     public void FrameEnded()
     {
