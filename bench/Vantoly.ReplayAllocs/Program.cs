@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vantoly.Desktop;
+using Vantoly.Desktop.Audio;
 using Vantoly.Desktop.CommandLine;
 using Vantoly.Desktop.Hosting;
 using Vantoly.Desktop.Replay;
@@ -38,11 +39,14 @@ FrameAllocations Play(string file, FrameAllocations loads)
     var options = new LaunchOptions { Headless = true, ReplayPath = file, DataDirectory = data, LogDirectory = data };
     var bootstrap = new GameBootstrap(data, services: new Vantoly.Desktop.Services.ServiceOptions { RecordLinks = true, Ads = false });
     var log = new Log();
-    using var session = GameSession.Begin(options, bootstrap, replay, log, replay.Start.ScreenWidth, replay.Start.ScreenHeight);
+    // The windowed game's sound output, silent where no device opens, rather than the headless stand-in that keeps every call.
+    using var audio = new RaylibAudioBackend(log);
+    using var session = GameSession.Begin(options, bootstrap, replay, log, replay.Start.ScreenWidth, replay.Start.ScreenHeight,
+        runtime => runtime.Audio = audio);
     var scene = session.Runtime.Scene;
     session.Runtime.SceneLoaded += _ => loads.Built();
     session.Runtime.FrameEnded += () => loads.Added(scene.TreesAdded);
-    var loop = new MainLoop(session, options, replay, null, null) { AfterFrame = loads.FrameEnded };
+    var loop = new MainLoop(session, options, replay, null, null) { Audio = audio, AfterFrame = loads.FrameEnded };
     loads.Begin();
     loop.Run();
     session.Runtime.Quit();
