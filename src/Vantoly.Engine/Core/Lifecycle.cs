@@ -12,7 +12,7 @@ internal sealed class Lifecycle
     readonly List<Component> _pendingStarts = [];
     readonly List<Component> _startsRunning = [];
     readonly List<Component> _componentWalk = [];
-    readonly List<SceneObject> _childWalk = [];
+    readonly List<SceneObject> _objectWalk = [];
     internal readonly PhaseList<IUpdate> Updates = new(UpdatePhase);
     internal readonly PhaseList<IFixedUpdate> FixedUpdates = new(FixedUpdatePhase);
     internal readonly PhaseList<ILateUpdate> LateUpdates = new(LateUpdatePhase);
@@ -62,6 +62,38 @@ internal sealed class Lifecycle
     }
 
     /// <summary>
+    /// Creates and enables the components of a tree that has just joined the scene, parents first. Its
+    /// objects are listed before any step runs, so one that a step moves, within the tree or out of it,
+    /// is still reached exactly once wherever it now is (and left to its activation if that place is
+    /// inactive), and the walk shares the stack that <see cref="RefreshTree"/> uses.
+    /// </summary>
+    public void ActivateTree(SceneObject root)
+    {
+        int start = _objectWalk.Count;
+        StackTree(root);
+        int end = _objectWalk.Count;
+        try
+        {
+            for (int i = start; i < end; i++)
+            {
+                var o = _objectWalk[i];
+                var components = o.ComponentList;
+                for (int k = 0; k < components.Count && o.ActiveInHierarchy && !o.IsDestroyed; k++) Activate(components[k]);
+            }
+        }
+        finally
+        {
+            _objectWalk.RemoveRange(start, _objectWalk.Count - start);
+        }
+    }
+
+    void StackTree(SceneObject o)
+    {
+        _objectWalk.Add(o);
+        foreach (var child in o.ChildList) StackTree(child);
+    }
+
+    /// <summary>
     /// Brings an object's components in line with its new state, then refreshes its children. The walk
     /// runs over copies stacked on shared lists, so what the callbacks add, move or remove does not
     /// disturb it and nothing is allocated; a nested refresh stacks its own copies above.
@@ -82,17 +114,17 @@ internal sealed class Lifecycle
             _componentWalk.RemoveRange(start, _componentWalk.Count - start);
         }
 
-        start = _childWalk.Count;
+        start = _objectWalk.Count;
         var children = o.ChildList;
-        for (int i = 0; i < children.Count; i++) _childWalk.Add(children[i]);
-        end = _childWalk.Count;
+        for (int i = 0; i < children.Count; i++) _objectWalk.Add(children[i]);
+        end = _objectWalk.Count;
         try
         {
-            for (int i = start; i < end; i++) _childWalk[i].RefreshActiveInHierarchy();
+            for (int i = start; i < end; i++) _objectWalk[i].RefreshActiveInHierarchy();
         }
         finally
         {
-            _childWalk.RemoveRange(start, _childWalk.Count - start);
+            _objectWalk.RemoveRange(start, _objectWalk.Count - start);
         }
     }
 

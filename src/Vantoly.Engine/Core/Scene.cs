@@ -50,7 +50,7 @@ public sealed class Scene
         detached.Transform.MarkDirty();
         SetSceneDeep(detached);
         RefreshActive(detached);
-        ActivateDeep(detached);
+        Lifecycle.ActivateTree(detached);
         return detached;
     }
 
@@ -174,17 +174,6 @@ public sealed class Scene
     {
         o.SetActiveInHierarchy(o.ActiveSelf && (o.Parent?.ActiveInHierarchy ?? true));
         foreach (var child in o.ChildList) RefreshActive(child);
-    }
-
-    void ActivateDeep(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
-        for (int i = 0; i < o.ComponentList.Count; i++)
-        {
-            if (!o.ActiveInHierarchy) return;
-            Lifecycle.Activate(o.ComponentList[i]);
-        }
-        for (int i = 0; i < o.ChildList.Count; i++) ActivateDeep(o.ChildList[i]);
     }
 
     void DisableDeep(SceneObject o)

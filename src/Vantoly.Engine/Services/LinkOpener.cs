@@ -30,11 +30,3 @@ public abstract class LinkOpener(Log log)
     static string Printable(string? text) =>
         text is null ? "" : new string(text.Take(120).Select(c => char.IsControl(c) ? '?' : c).ToArray());
 }
-
-/// <summary>The headless host's opener: it remembers what it was asked to open.</summary>
-public sealed class RecordedLinkOpener(Log log) : LinkOpener(log)
-{
-    public List<string> Opened { get; } = [];
-
-    protected override void Launch(string address) => Opened.Add(address);
-}

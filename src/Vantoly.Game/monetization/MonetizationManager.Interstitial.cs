@@ -48,7 +48,12 @@ public partial class MonetizationManager
         Schedule(nameof(LoadInterstitial), InterstitialRetryDelay);
     }
 
-    void OnInterstitialDisplayFailed(string unitId, int errorCode) => LoadInterstitial();
+    void OnInterstitialDisplayFailed(string unitId, int errorCode)
+    {
+        LoadInterstitial();
+        // No ad came up, so the music paused for it comes back now.
+        ResumeGame();
+    }
 
     void OnInterstitialHidden(string unitId)
     {

@@ -84,7 +84,11 @@ public partial class MonetizationManager
 
     void OnRewardedLoadFailed(string unitId, int errorCode) => Schedule(nameof(LoadRewardedAd), RewardedRetryDelay);
 
-    void OnRewardedDisplayFailed(string unitId, int errorCode) => LoadRewardedAd();
+    void OnRewardedDisplayFailed(string unitId, int errorCode)
+    {
+        LoadRewardedAd();
+        ResumeGame();
+    }
 
     void OnRewardedDisplayed(string unitId)
     {

@@ -87,7 +87,6 @@ public partial class MonetizationManager : Component, IUpdate, IMonetization
     protected override void OnStart()
     {
         if (Instance != this) return;
-        // Not on creation: moving the object to the root then would disturb the load that is building it.
         Scene.KeepAcrossLoads(SceneObject);
         lastTimeAnAdShowed = Now;
         InitializeAds();
@@ -164,8 +163,12 @@ public partial class MonetizationManager : Component, IUpdate, IMonetization
     public void ResetTime() => lastTimeAnAdShowed = Now;
 
     /// <summary>Pauses the ambient sound under an ad, and the background music, which is what players hear of it here.</summary>
+    /// <summary>An ad was asked to show and has not closed or failed yet: the game below takes no input.</summary>
+    public bool IsShowingAd { get; private set; }
+
     void PauseGame()
     {
+        IsShowingAd = true;
         var sound = SoundManager.Instance;
         sound?.AmbiantSound?.Pause();
         sound?.BackgroundMusicSource?.Pause();
@@ -173,6 +176,7 @@ public partial class MonetizationManager : Component, IUpdate, IMonetization
 
     void ResumeGame()
     {
+        IsShowingAd = false;
         var sound = SoundManager.Instance;
         sound?.AmbiantSound?.UnPause();
         sound?.BackgroundMusicSource?.UnPause();

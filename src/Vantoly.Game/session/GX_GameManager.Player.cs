@@ -62,6 +62,8 @@ public partial class GX_GameManager
     /// <summary>A revive: a new character at the last safe point, the camera back on it, and play again.</summary>
     public void RespawnPlayer()
     {
+        revived = true;
+        askingRevive = false;
         if (GX_Player.Instance.Exists()) previousPlayer = GX_Player.Instance.SceneObject;
         if (player is null) return;
         var spawned = Scene.Instantiate(player, null, RespawnPosition, Quaternion.Identity);

@@ -36,6 +36,10 @@ public partial class GX_GameManager : Component, IUpdate
     public SceneObject? successCollectMultiCoinsButton;
     public SceneObject? player;
     [Transient] public SceneObject? previousPlayer;
+    /// <summary>The revive question is on screen; the next <see cref="GameOver"/> (its no-thanks) ends the play.</summary>
+    [Transient] public bool askingRevive;
+    /// <summary>This level's one revive was taken.</summary>
+    [Transient] public bool revived;
 
     bool _retrying;
 
@@ -104,11 +108,22 @@ public partial class GX_GameManager : Component, IUpdate
         Runtime.Analytics?.ProgressionEvent(ProgressionStatus.Start, ProgressionName(DisplayedLevel));
     }
 
+    /// <summary>
+    /// A death first asks whether to revive, while this level's revive is unused and a rewarded ad is ready;
+    /// the question's no-thanks, or a death with no revive on offer, is the game over.
+    /// </summary>
     public void GameOver()
     {
         DisableJoystick();
-        if (gameOverLevelText.Exists()) gameOverLevelText.Text = "LEVEL " + DisplayedLevel + "\nFAILED!";
         StopCameraFollow();
+        if (!askingRevive && !revived && MonetizationManager.Instance is { isRewardedAdAvailable: true } && UIController.Instance.Exists())
+        {
+            askingRevive = true;
+            UIController.Instance.ShowPanel(UIPanelName.ASK_REVIVE, true);
+            return;
+        }
+        askingRevive = false;
+        if (gameOverLevelText.Exists()) gameOverLevelText.Text = "LEVEL " + DisplayedLevel + "\nFAILED!";
         UpdateProgressslider(false, true);
         var ui = UIController.Instance;
         if (ui.Exists())

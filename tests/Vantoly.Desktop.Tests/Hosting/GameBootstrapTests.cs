@@ -12,10 +12,11 @@ public sealed class GameBootstrapTests : IDisposable
     [Fact]
     public void LevelOption_IsPlayedAgain_ByARetryAfterDying()
     {
-        // Level 3's laser stands across the way from the start.
+        // Level 3's laser stands across the way from the start; the local network has a rewarded ad ready by
+        // then, so the revive question comes first.
         var run = GameProcess.Run(
             ["--headless", "--level", "3", "--data-dir", _data,
-             "--script", "wait 0.5; tap PLAY; hold W 2.2; wait 2.5; tap RETRY; wait 1"],
+             "--script", "wait 0.5; tap PLAY; hold W 2.2; until shown REVIVE 3; tap NoThanks; wait 0.6; tap RETRY; wait 1"],
             new Dictionary<string, string?>(), TimeSpan.FromMinutes(1));
 
         Assert.True(run.ExitCode == 0, run.Error);

@@ -8,13 +8,25 @@ public sealed class Journal : Component, IUpdate, IFixedUpdate, ILateUpdate
     /// <summary>A delegate rather than a list, so that copies of a template write to the same place.</summary>
     public Action<string>? Entries;
     public string Label = "";
+    public Action<Journal>? OnCreated;
+    public Action<Journal>? OnEnabled;
     public Action<Journal>? OnUpdate;
     public Action<Journal>? OnDisabled;
 
     void Note(string step) => Entries?.Invoke($"{Label}.{step}");
 
-    protected override void OnCreate() => Note("create");
-    protected override void OnEnable() => Note("enable");
+    protected override void OnCreate()
+    {
+        Note("create");
+        OnCreated?.Invoke(this);
+    }
+
+    protected override void OnEnable()
+    {
+        Note("enable");
+        OnEnabled?.Invoke(this);
+    }
+
     protected override void OnStart() => Note("start");
     protected override void OnDisable()
     {

@@ -1,6 +1,9 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Vantoly.Engine.Content;
 using Vantoly.Engine.Hosting;
+using Vantoly.Engine.Physics;
 using Vantoly.Engine.Storage;
 using Vantoly.Engine.UI;
 using Vantoly.Game.Tests.Support;
@@ -64,15 +67,22 @@ public sealed class LevelWatchTests : IDisposable
     }
 
     [Fact]
-    public void Watch_ReloadsWhenATemplateTheLevelUses_Changes()
+    public void Watch_ReloadsWhenATemplateTheLevelUses_Changes_AndShowsTheEditEveryTime()
     {
         using var host = Start(new MemoryPreferences(), out var watch);
         var coin = Path.Combine(_content, "templates", "pickups", "Coin.json");
-        File.AppendAllText(coin, "\n// touched\n");
-        File.SetLastWriteTimeUtc(coin, DateTime.UtcNow.AddSeconds(5));
+        foreach (var (reloads, radius) in new[] { (1, 0.9f), (2, 1.2f) })
+        {
+            var text = File.ReadAllText(coin);
+            File.WriteAllText(coin, Regex.Replace(text, "\"Radius\": [0-9.]+", "\"Radius\": " + radius.ToString(CultureInfo.InvariantCulture)));
+            File.SetLastWriteTimeUtc(coin, DateTime.UtcNow.AddSeconds(10 * reloads));
 
-        StepUntil(host, watch, () => watch.Reloads == 1);
+            StepUntil(host, watch, () => watch.Reloads == reloads && TriggerRadii(host) is [_, ..] radii && radii.All(r => r == radius));
+        }
     }
+
+    static List<float> TriggerRadii(HeadlessHost host) =>
+        host.Scene.FindComponents<GX_Coin>().Select(c => c.SceneObject.Find("Trigger")!.GetComponent<SphereCollider>()!.Radius).ToList();
 
     HeadlessHost Start(IPreferences prefs, out LevelWatch watch)
     {
@@ -86,10 +96,19 @@ public sealed class LevelWatchTests : IDisposable
         host.Step();
         host.Advance(0.3f);
         host.Tap(host.Find("Canvas/ScreenOffset/TitleScreen/Play")!.GetComponent<RectTransform>()!.ScreenPosition);
-        watch = new LevelWatch(host.Runtime, _content, library, root => GameContent.Load(root));
+        watch = new LevelWatch(host.Runtime, _content, library, root => ReadOutlastingAPoll(host, root));
         var started = watch;
         StepUntil(host, watch, () => started.Files.Count > 0);
         return host;
+    }
+
+    /// <summary>The content read again, done only once the watch's next look has come due, as a slow disk's read is.</summary>
+    static ContentLibrary ReadOutlastingAPoll(HeadlessHost host, string root)
+    {
+        long due = host.Runtime.Clock.FrameCount + (long)MathF.Ceiling(LevelWatch.PollInterval / HeadlessHost.DefaultDelta) + 1;
+        var library = GameContent.Load(root);
+        Assert.True(SpinWait.SpinUntil(() => host.Runtime.Clock.FrameCount >= due, TimeSpan.FromSeconds(30)), "the game stopped stepping");
+        return library;
     }
 
     static int Coins(HeadlessHost host) =>

@@ -86,6 +86,16 @@ public sealed class AdCycleTests
             GX_Player.Instance!.Die();
             host.Advance(1.5f);
         }
+
+        public bool AskedToRevive => host.Find(Panels + "AskRevive")!.ActiveSelf;
+
+        /// <summary>Answers the revive question, if it is asked, with its no-thanks.</summary>
+        public void DeclineRevive()
+        {
+            if (!AskedToRevive) return;
+            Tap("AskRevive/NoThanks");
+            host.Advance(0.5f);
+        }
     }
 
     [Fact]
@@ -105,14 +115,16 @@ public sealed class AdCycleTests
             run.StartLevel();
             run.Die();
             var level = GX_LevelManager.Instance!.currentLevel;
-            if (random.Next(2) == 0 && run.Offer("GameOver/Revive"))
+            if (random.Next(2) == 0 && run.Offer(run.AskedToRevive ? "AskRevive/Revive" : "GameOver/Revive"))
             {
                 revives++;
                 Assert.True(GX_Player.Instance!.canMove, "a revive gives back a thief that moves");
                 run.Die();
+                Assert.False(run.AskedToRevive, "the level's one revive was taken");
                 host.Advance(0.6f);
                 Assert.Equal(System.Numerics.Vector3.Zero, host.Find(Panels + "GameOver/Revive")!.Transform.LocalScale);
             }
+            run.DeclineRevive();
             if (run.Offer("GameOver/Skip"))
             {
                 skips++;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantoly.Engine.Hosting;
+using Vantoly.Engine.Input;
 using Vantoly.Engine.Services;
 using Vantoly.Engine.Services.Ads;
 using Vantoly.Engine.UI;
@@ -25,11 +26,19 @@ public sealed class RewardedOffersTests
         return host;
     }
 
+    static bool Shown(UIPanelName panel) => UIController.Instance!.UIPanels.Single(p => p.PanelName == panel).SceneObject.ActiveSelf;
+
+    /// <summary>Dies and, when the revive question comes, declines it: the game-over screen.</summary>
     static void Die(HeadlessHost host)
     {
         GX_Player.Instance!.Die();
         host.Advance(1.5f);
-        Assert.True(UIController.Instance!.UIPanels.Single(p => p.PanelName == UIPanelName.GAME_OVER).SceneObject.ActiveSelf);
+        if (Shown(UIPanelName.ASK_REVIVE))
+        {
+            Tap(host, "AskRevive/NoThanks");
+            host.Advance(0.5f);
+        }
+        Assert.True(Shown(UIPanelName.GAME_OVER));
     }
 
     static bool OnScreen(HeadlessHost host, string button)
@@ -74,6 +83,76 @@ public sealed class RewardedOffersTests
         host.Advance(1f);
         Assert.False(OnScreen(host, "GameOver/Revive"));
         Assert.True(OnScreen(host, "GameOver/Skip"));
+    }
+
+    [Fact]
+    public void A_death_with_an_ad_ready_asks_to_revive_first_and_only_its_no_thanks_fails_the_level()
+    {
+        using var host = Play();
+        var safe = GX_GameManager.Instance!.lastPlayerSafePosition;
+        GX_Player.Instance!.Die();
+        host.Advance(1.5f);
+
+        Assert.True(Shown(UIPanelName.ASK_REVIVE));
+        Assert.False(Shown(UIPanelName.GAME_OVER));
+        Assert.DoesNotContain(host.Analytics.Events, e => e.Status == nameof(ProgressionStatus.Fail));
+        Tap(host, "AskRevive/Revive");
+        host.Ads.Display();
+        host.Ads.Watched();
+        host.Step(2);
+        Assert.Equal(safe, GX_Player.Instance!.Transform.Position);
+        Assert.True(Shown(UIPanelName.GAMEPLAY));
+
+        // The second death asks nothing and offers no revive on the game-over screen either.
+        host.Ads.Ready(AdFormat.Rewarded);
+        GX_Player.Instance.Die();
+        host.Advance(1.5f);
+        Assert.False(Shown(UIPanelName.ASK_REVIVE));
+        Assert.True(Shown(UIPanelName.GAME_OVER));
+        Assert.False(OnScreen(host, "GameOver/Revive"));
+        Assert.Single(host.Analytics.Events, e => e.Status == nameof(ProgressionStatus.Fail));
+    }
+
+    [Fact]
+    public void Declining_the_revive_question_is_the_game_over_and_with_no_ad_ready_none_is_asked()
+    {
+        using var host = Play();
+        GX_Player.Instance!.Die();
+        host.Advance(1.5f);
+        // Escape answers it as its no-thanks does.
+        host.TapKey(Key.Escape);
+        host.Advance(0.5f);
+        Assert.True(Shown(UIPanelName.GAME_OVER));
+        Assert.Single(host.Analytics.Events, e => e.Status == nameof(ProgressionStatus.Fail));
+        Tap(host, "GameOver/Retry");
+        host.Ads.NotReady(AdFormat.Rewarded);
+        host.Advance(1f);
+        GX_Player.Instance!.Die();
+        host.Advance(1.5f);
+        Assert.False(Shown(UIPanelName.ASK_REVIVE));
+        Assert.True(Shown(UIPanelName.GAME_OVER));
+    }
+
+    [Fact]
+    public void Escape_under_the_interstitial_of_a_retry_opens_no_pause_screen_and_does_after_it()
+    {
+        using var host = Play();
+        host.Ads.Ready(AdFormat.Interstitial);
+        host.Advance(30f);
+        Die(host);
+        Tap(host, "GameOver/Retry");
+        host.Step(2);
+        // A retry goes straight into play, with the interstitial over it.
+        Assert.Equal(AdFormat.Interstitial, host.Ads.Showing);
+        Assert.True(Shown(UIPanelName.GAMEPLAY));
+
+        host.TapKey(Key.Escape);
+        Assert.False(host.Find("Canvas/PauseScreen")!.ActiveSelf);
+
+        host.Ads.Closed();
+        host.Step(2);
+        host.TapKey(Key.Escape);
+        Assert.True(host.Find("Canvas/PauseScreen")!.ActiveSelf);
     }
 
     [Fact]
@@ -140,6 +219,66 @@ public sealed class RewardedOffersTests
         host.Advance(0.5f);
         Assert.Equal(1, host.Ads.Shows(AdFormat.Interstitial));
         Assert.Equal(1, host.Prefs.GetInt("MM_interstitialTotalCount", 0));
+    }
+
+    [Fact]
+    public void The_shops_coin_offers_take_a_tap_the_free_coins_paying_their_amount_per_watched_ad_and_hiding_with_no_ad_ready()
+    {
+        using var host = TestGame.Real(storedLevel: 0).Load();
+        host.Step();
+        host.Ads.CompleteInitialization();
+        host.Ads.Ready(AdFormat.Rewarded);
+        host.Advance(0.5f);
+        Tap(host, "TitleScreen/Shop");
+        host.Advance(1f);
+        Assert.Equal("+100", host.Find(Panels + "Shop/FreeCoins/Amount")!.GetComponent<Label>()!.Text);
+
+        Tap(host, "Shop/FreeCoins");
+        Assert.Equal(AdFormat.Rewarded, host.Ads.Showing);
+        host.Ads.Display();
+        host.Ads.Watched();
+        host.Step(2);
+        Assert.Equal(100, host.Prefs.GetInt("coins", 0));
+
+        // The multiplier's offer beside it takes a tap too.
+        host.Ads.Ready(AdFormat.Rewarded);
+        host.Advance(0.6f);
+        Tap(host, "CoinDisplayer/Multiplier/Offer");
+        Assert.Equal(AdFormat.Rewarded, host.Ads.Showing);
+        host.Ads.Display();
+        host.Ads.Closed();
+        host.Step(2);
+        Assert.Equal(100, host.Prefs.GetInt("coins", 0));
+
+        host.Ads.NotReady(AdFormat.Rewarded);
+        host.Advance(0.6f);
+        Assert.False(OnScreen(host, "Shop/FreeCoins"));
+    }
+
+    [Fact]
+    public void The_new_worlds_coin_bonus_pays_and_goes_on_a_second_later_and_without_an_ad_the_panel_just_continues()
+    {
+        using var host = TestGame.Real(storedLevel: 4).Load();
+        host.Step();
+        host.Ads.CompleteInitialization();
+        host.Ads.NotReady(AdFormat.Rewarded);
+        GX_GameManager.Instance!.ShowWorldUnlockPanel();
+        host.Advance(1f);
+        var goOn = host.Find(Panels + "WorldUnlocked/Continue/Label")!.GetComponent<Label>()!;
+        Assert.False(OnScreen(host, "WorldUnlocked/Bonus"));
+        Assert.Equal("Continue", goOn.Text);
+
+        host.Ads.Ready(AdFormat.Rewarded);
+        host.Advance(0.6f);
+        Assert.Equal("Lose it...", goOn.Text);
+        Tap(host, "WorldUnlocked/Bonus");
+        host.Ads.Display();
+        host.Ads.Watched();
+        host.Step(2);
+        Assert.Equal(250, host.Prefs.GetInt("coins", 0));
+        Assert.Equal(4, host.Prefs.GetInt("level", 0));
+        host.Advance(1.2f);
+        Assert.Equal(5, GX_LevelManager.Instance!.currentLevel);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Vantoly.Game;
 /// <summary>
 /// Escape in play stops the game clock and opens the pause screen (resume, settings, quit to title).
 /// Escape steps back: from the settings screen to where it was opened, from the pause screen to play,
-/// closes an open settings menu, and elsewhere presses the back button of the screen shown.
+/// closes an open settings menu, and elsewhere presses the back button of the screen shown. Not while an ad shows.
 /// </summary>
 public class PauseMenu : Component, IUpdate
 {
@@ -23,6 +23,8 @@ public class PauseMenu : Component, IUpdate
     public void Update()
     {
         if (!Runtime.Input.WasKeyPressed(Key.Escape)) return;
+        // An ad over the game takes every key; the pause screen would open behind it.
+        if (MonetizationManager.Instance is { IsShowingAd: true }) return;
         if (settingsScreen.Exists() && settingsScreen.ActiveSelf) CloseSettings();
         else if (paused) Resume();
         else if (OpenMenu() is { } menu) menu.Close();
