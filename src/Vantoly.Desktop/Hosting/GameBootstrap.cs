@@ -42,7 +42,7 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
         Directory.CreateDirectory(dataDirectory);
         _analytics = new RecordedAnalytics(Path.Combine(dataDirectory, AnalyticsFile));
         runtime.Analytics = _analytics;
-        runtime.Haptics = new RecordedHaptics { Clock = () => runtime.Clock.RealTime };
+        runtime.Haptics = new RecordedHaptics { Clock = () => runtime.Clock.RealTime, KeepsAll = false };
         var unreadable = PlatformServices.Install(runtime, dataDirectory, services ?? new ServiceOptions());
         if (services?.Ads ?? false) InstallAds(runtime, services.AdFaults, unreadable);
         GameRuntime.Compose(runtime, content);
