@@ -12,8 +12,8 @@ namespace Vantoly.Desktop.Tests.Solutions;
 /// </summary>
 public sealed class SolutionReplayTests : IDisposable
 {
-    // The first three worlds' levels; the completeness check covers those whose level file exists.
-    const int CheckedLevels = 15;
+    // The authored worlds' levels; the completeness check covers those whose level file exists.
+    const int CheckedLevels = 25;
 
     static readonly string Root = FindRoot();
     internal static readonly string Replays = Path.Combine(Root, "content", "replays");
