@@ -32,6 +32,9 @@ public class GX_CoinManager : Component
 
     public static GX_CoinManager? Instance;
 
+    /// <summary>Raised after every change of the wallet, so what shows an affordability follows it at once.</summary>
+    public static event Action? OnCoinsChanged;
+
     public Label? coinCounter;
     [Transient] public int coinNumber;
     public int coinMultiplierValue = 2;
@@ -91,6 +94,7 @@ public class GX_CoinManager : Component
         PulseCounter();
         UpdateCoinCounter();
         VibrationManager.VibrateSuccess();
+        OnCoinsChanged?.Invoke();
     }
 
     /// <summary>Spends <paramref name="currencyAmountToRemove"/> if the wallet holds that much; false changes nothing.</summary>
@@ -101,6 +105,7 @@ public class GX_CoinManager : Component
         UpdateCoinCounter();
         Runtime.Prefs.SetInt(CoinsKey, coinNumber);
         PulseCounter();
+        OnCoinsChanged?.Invoke();
         return true;
     }
 

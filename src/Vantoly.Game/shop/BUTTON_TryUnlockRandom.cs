@@ -5,7 +5,10 @@ using Vantoly.Engine.UI;
 namespace Vantoly.Game;
 
 /// <summary>Buys a random unlock: shows its price and takes taps only while the player can pay and no roulette runs.</summary>
-/// <remarks>Lifecycle: from 0.1 s after start it refreshes every 0.5 s, so it lags the wallet and the shop by that much.</remarks>
+/// <remarks>
+/// Lifecycle: it refreshes when shown and on every change of the wallet; from 0.1 s after start also every
+/// 0.5 s, so it lags the roulette's start and end by that much.
+/// </remarks>
 public class BUTTON_TryUnlockRandom : Component
 {
     const float FirstRefreshDelay = 0.1f;
@@ -19,6 +22,14 @@ public class BUTTON_TryUnlockRandom : Component
         m_Button = SceneObject.GetComponent<Button>();
         ScheduleRepeating(nameof(UpdateButtonState), FirstRefreshDelay, RefreshInterval);
     }
+
+    protected override void OnEnable()
+    {
+        GX_CoinManager.OnCoinsChanged += UpdateButtonState;
+        UpdateButtonState();
+    }
+
+    protected override void OnDisable() => GX_CoinManager.OnCoinsChanged -= UpdateButtonState;
 
     public void UpdateButtonState()
     {

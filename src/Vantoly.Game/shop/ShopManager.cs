@@ -11,7 +11,8 @@ namespace Vantoly.Game;
 /// <remarks>
 /// Lifecycle: on creation it publishes <see cref="Instance"/> and reports duplicate ids; its entries are
 /// created after it. On start it dresses the thief in the item worn, shows the badge when an unlock is
-/// affordable and closes the shop, whose panel therefore loads active. Its stage shows while it is enabled.
+/// affordable, and keeps it so on every wallet change and unlock, and closes the shop, whose panel
+/// therefore loads active. Its stage shows while it is enabled.
 /// </remarks>
 public class ShopManager : Component
 {
@@ -73,15 +74,30 @@ public class ShopManager : Component
     {
         Instance = this;
         CheckForDuplicateIDs();
+        // The badge sits on the title screen, so it follows the wallet while the shop is closed too.
+        GX_CoinManager.OnCoinsChanged += UpdateShopBubble;
+        OnItemUnlocked += UpdateShopBubble;
+    }
+
+    protected override void OnDestroy()
+    {
+        GX_CoinManager.OnCoinsChanged -= UpdateShopBubble;
+        OnItemUnlocked -= UpdateShopBubble;
     }
 
     protected override void OnStart()
     {
         ApplyCurrentItem();
-        newShopBubble?.SetActive(GX_CoinManager.Instance.Exists() && HasItemToUnlock
-                                 && GX_CoinManager.Instance.coinNumber >= CurrentUnlockPrice);
+        UpdateShopBubble();
         UIController.Instance?.HidePanelInstantly(UIPanelName.SHOP);
     }
+
+    /// <summary>Shows the badge while the next unlock is affordable.</summary>
+    public void UpdateShopBubble() =>
+        newShopBubble?.SetActive(GX_CoinManager.Instance.Exists() && HasItemToUnlock
+                                 && GX_CoinManager.Instance.coinNumber >= CurrentUnlockPrice);
+
+    void UpdateShopBubble(ShopItem unlocked) => UpdateShopBubble();
 
     protected override void OnEnable() => SHOP_WORLD_GO?.SetActive(true);
 
