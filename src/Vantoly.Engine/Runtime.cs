@@ -100,6 +100,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Raised after a scene load has built and brought to life the new scene.</summary>
     public event Action<int>? SceneLoaded;
 
+    /// <summary>Raised when a scene load asked for in a frame could not be built, with the cause; the loaded scene goes on.</summary>
+    public event Action<int, Exception>? SceneLoadFailed;
+
     /// <summary>Raised once when the application is about to quit, before the last flush.</summary>
     public event Action? Quitting;
 
@@ -211,6 +214,7 @@ public sealed class Runtime : IDisposable
         {
             var why = e is Content.ContentException ? e.Message : $"{e.GetType().Name}: {e.Message}";
             Log.Error($"Scene {buildIndex} could not be loaded; the current scene goes on. {why}");
+            SceneLoadFailed?.Invoke(buildIndex, e);
             return null;
         }
     }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vantoly.Engine.Audio;
 using Vantoly.Engine.Diagnostics;
@@ -16,7 +18,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     readonly List<int> _ended = [];
     int _nextVoice;
 
-    sealed class Voice(Sound sound, bool loop)
+    // A struct kept in the dictionary, so that a sound played costs no object.
+    struct Voice(Sound sound, bool loop)
     {
         public Sound Sound = sound;
         public bool Loop = loop;
@@ -59,14 +62,16 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Pause(int voice)
     {
-        if (!_voices.TryGetValue(voice, out var v)) return;
+        ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(_voices, voice);
+        if (Unsafe.IsNullRef(ref v)) return;
         v.Paused = true;
         Raylib.PauseSound(v.Sound);
     }
 
     public void Resume(int voice)
     {
-        if (!_voices.TryGetValue(voice, out var v)) return;
+        ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(_voices, voice);
+        if (Unsafe.IsNullRef(ref v)) return;
         v.Paused = false;
         Raylib.ResumeSound(v.Sound);
     }
@@ -83,7 +88,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void SetLoop(int voice, bool loop)
     {
-        if (_voices.TryGetValue(voice, out var v)) v.Loop = loop;
+        ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(_voices, voice);
+        if (!Unsafe.IsNullRef(ref v)) v.Loop = loop;
     }
 
     /// <summary>Restarts looping voices that reached their end and forgets the others that did.</summary>

@@ -42,7 +42,7 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
         Directory.CreateDirectory(dataDirectory);
         _analytics = new RecordedAnalytics(Path.Combine(dataDirectory, AnalyticsFile));
         runtime.Analytics = _analytics;
-        runtime.Haptics = new RecordedHaptics { Clock = () => runtime.Clock.RealTime };
+        runtime.Haptics = new RecordedHaptics { Clock = () => runtime.Clock.RealTime, KeepsAll = false };
         var unreadable = PlatformServices.Install(runtime, dataDirectory, services ?? new ServiceOptions());
         if (services?.Ads ?? false) InstallAds(runtime, services.AdFaults, unreadable);
         GameRuntime.Compose(runtime, content);
@@ -53,7 +53,7 @@ public sealed class GameBootstrap(string dataDirectory, string? contentRoot = nu
     public Action? Watch(Runtime runtime)
     {
         var (root, library) = _content.GetAwaiter().GetResult();
-        return new LevelWatch(runtime, root, library, r => GameContent.Load(r, clipCacheDirectory)).Update;
+        return new LevelWatch(runtime, root, library, r => Task.Run(() => GameContent.Load(r, clipCacheDirectory))).Update;
     }
 
     // The shipped content holds the local network's unit ids; the data folder and the environment override them.

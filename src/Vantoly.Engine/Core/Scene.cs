@@ -28,6 +28,9 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>Objects put into the scene with their subtrees so far, so that a frame that builds can be told apart.</summary>
+    public long TreesAdded { get; private set; }
+
     /// <summary>Creates an empty, active object in the scene.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null) => Add(new SceneObject(name), parent);
 
@@ -37,6 +40,7 @@ public sealed class Scene
     /// </summary>
     public SceneObject Add(SceneObject detached, SceneObject? parent = null)
     {
+        TreesAdded++;
         if (detached.Scene is not null) throw new InvalidOperationException($"'{detached.Name}' is in a scene already.");
         if (detached.Parent is not null) throw new InvalidOperationException($"'{detached.Name}' is a child; add its root.");
         if (parent is not null && parent.Scene != this) throw new InvalidOperationException($"'{parent.Name}' is not in this scene.");

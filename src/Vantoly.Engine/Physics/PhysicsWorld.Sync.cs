@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
     // Left over after integrating a kinematic body to its target; beyond it the body is placed exactly.
     const float KinematicSnapTolerance = 1e-4f;
 
+    // Summed over the placement's rotation and offset terms.
+    const float PlacementTolerance = 1e-4f;
+
     /// <summary>Before a step: rebuilt shapes, motion types, mass and drag, poses set by code, forces.</summary>
     void TakeUpChanges(float step)
     {
@@ -51,7 +54,16 @@ public sealed partial class PhysicsWorld
     {
         var t = c.Transform;
         if (t.LossyScale != c.BuiltScale) return true;
-        return c.Owner is { } owner && owner.SceneObject != c.SceneObject && PlacementIn(owner, c) != c.BuiltPlacement;
+        return c.Owner is { } owner && owner.SceneObject != c.SceneObject && !Near(PlacementIn(owner, c), c.BuiltPlacement);
+    }
+
+    // The placement is worked out from both world poses, whose rounding changes as the body turns; a
+    // difference that small is no move, and rebuilding the shape for it would cost a new one each time.
+    static bool Near(Matrix4x4 a, Matrix4x4 b)
+    {
+        var d = a - b;
+        return Math.Abs(d.M11) + Math.Abs(d.M12) + Math.Abs(d.M13) + Math.Abs(d.M21) + Math.Abs(d.M22) + Math.Abs(d.M23)
+            + Math.Abs(d.M31) + Math.Abs(d.M32) + Math.Abs(d.M33) + Math.Abs(d.M41) + Math.Abs(d.M42) + Math.Abs(d.M43) <= PlacementTolerance;
     }
 
     void ApplyMotionType(RigidBody body)

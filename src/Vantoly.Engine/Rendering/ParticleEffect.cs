@@ -104,7 +104,7 @@ public sealed class ParticleEffect : Renderer, IUpdate
     public void Emit(int count)
     {
         if (count <= 0) return;
-        if (_particles.Length < _maxParticles) Array.Resize(ref _particles, _maxParticles);
+        Reserve();
         var room = Math.Min(count, _maxParticles - _count);
         for (int i = 0; i < room; i++) _particles[_count++] = Spawn();
     }
@@ -120,7 +120,14 @@ public sealed class ParticleEffect : Renderer, IUpdate
     protected override void OnEnable()
     {
         base.OnEnable();
+        // Taken with the scene's load rather than at the first emission, in play.
+        Reserve();
         if (PlayOnAwake) Play();
+    }
+
+    void Reserve()
+    {
+        if (_particles.Length < _maxParticles) Array.Resize(ref _particles, _maxParticles);
     }
 
     protected override void OnDisable()

@@ -25,10 +25,14 @@ public interface IHaptics
 public sealed class RecordedHaptics : IHaptics
 {
     readonly List<HapticType> _played = [];
+    HapticType? _last;
+
+    /// <summary>Whether every pattern is kept in <see cref="Played"/>; a long play keeps only the last.</summary>
+    public bool KeepsAll { get; init; } = true;
 
     public IReadOnlyList<HapticType> Played => _played;
 
-    public HapticType? Last => _played.Count > 0 ? _played[^1] : null;
+    public HapticType? Last => _last;
 
     /// <summary>Real seconds at which the last pattern was asked for, on the caller's clock.</summary>
     public float LastAt { get; private set; }
@@ -37,9 +41,14 @@ public sealed class RecordedHaptics : IHaptics
 
     public void Play(HapticType type)
     {
-        _played.Add(type);
+        _last = type;
+        if (KeepsAll) _played.Add(type);
         LastAt = Clock?.Invoke() ?? 0f;
     }
 
-    public void Clear() => _played.Clear();
+    public void Clear()
+    {
+        _played.Clear();
+        _last = null;
+    }
 }

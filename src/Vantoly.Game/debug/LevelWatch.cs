@@ -18,8 +18,10 @@ public sealed class LevelWatch
 
     readonly Runtime _runtime;
     readonly string _contentRoot;
-    readonly Func<string, ContentLibrary> _load;
+    readonly Func<string, Task<ContentLibrary>> _read;
     ContentLibrary _library;
+    ContentLibrary? _lastGood;
+    Exception? _buildFault;
     ContentFileWatch? _files;
     ContentFileWatch? _before;
     Task<ContentLibrary>? _reading;
@@ -27,13 +29,14 @@ public sealed class LevelWatch
     GX_LevelManager? _replaced;
     float _nextLook;
 
-    /// <param name="load">Reads and checks the whole content from a root, throwing <see cref="ContentException"/>; called off the main thread.</param>
-    public LevelWatch(Runtime runtime, string contentRoot, ContentLibrary library, Func<string, ContentLibrary> load)
+    /// <param name="read">Starts reading and checking the whole content from a root off the main thread; the task fails with <see cref="ContentException"/> on bad content.</param>
+    public LevelWatch(Runtime runtime, string contentRoot, ContentLibrary library, Func<string, Task<ContentLibrary>> read)
     {
         _runtime = runtime;
         _contentRoot = contentRoot;
         _library = library;
-        _load = load;
+        _read = read;
+        _runtime.SceneLoadFailed += (_, fault) => _buildFault ??= _replaced is null ? null : fault;
     }
 
     /// <summary>The files watched now, once the level has been placed.</summary>
@@ -45,11 +48,20 @@ public sealed class LevelWatch
     /// <summary>Call once after every frame.</summary>
     public void Update()
     {
+        if (_buildFault is { } buildFault)
+        {
+            _buildFault = null;
+            RestoreLastGood();
+            Refuse(buildFault);
+        }
         if (_replaced is not null)
         {
             if (GX_LevelManager.Instance is not { levelsInPlay.Count: > 0 } manager || manager == _replaced) return;
             _replaced = null;
+            _lastGood = null;
             if (_standing is { } standing) PutBack(standing);
+            Reloads++;
+            _runtime.Log.Info("Level reloaded.");
         }
         if (_reading is { IsCompleted: true } reading)
         {
@@ -72,29 +84,48 @@ public sealed class LevelWatch
         }
         if (_files.Changed() is not { } changed) return;
         _runtime.Log.Info($"{Path.GetRelativePath(_contentRoot, changed)} changed; reading the content again.");
-        _reading = Task.Run(() => _load(_contentRoot));
+        _reading = _read(_contentRoot);
     }
 
     void Finish(Task<ContentLibrary> reading)
     {
         if (reading.Exception?.InnerException is { } fault)
         {
-            var message = fault is ContentException ? fault.Message : $"{fault.GetType().Name}: {fault.Message}";
-            _runtime.Log.Error($"The level was not reloaded; it goes on as it was. {message}");
-            ContentErrorBanner.Show(_runtime.Scene, "The level could not be reloaded:\n" + message);
+            Refuse(fault);
             return;
         }
+        _lastGood = _library;
         _library = reading.Result;
         _library.Install(_runtime);
         _standing = Standing();
         _replaced = GX_LevelManager.Instance;
         _before = _files;
         _files = null;
-        Reloads++;
-        _runtime.Log.Info("Level reloaded.");
         // A retry's load: fresh components, straight into play.
         if (GX_GameManager.Instance.Exists()) GX_GameManager.Instance.ResetLevel();
         else _runtime.LoadScene(GameRuntime.GameScene);
+    }
+
+    void Refuse(Exception fault)
+    {
+        var message = fault is ContentException ? fault.Message : $"{fault.GetType().Name}: {fault.Message}";
+        _runtime.Log.Error($"The level was not reloaded; it goes on as it was. {message}");
+        ContentErrorBanner.Show(_runtime.Scene, "The level could not be reloaded:\n" + message);
+    }
+
+    /// <summary>
+    /// After content that read cleanly failed to build: the running level's content is the scene source again,
+    /// and its files are watched on from where they stood, so the next save reloads.
+    /// </summary>
+    void RestoreLastGood()
+    {
+        _library = _lastGood!;
+        _lastGood = null;
+        _library.Install(_runtime);
+        _files = _before;
+        _before = null;
+        _replaced = null;
+        _standing = null;
     }
 
     /// <summary>Where the thief stands and the camera looks from, while the thief is in play.</summary>

@@ -69,6 +69,8 @@ public sealed class ContentBuildTests
         TestContent.Loader().Load(files).Install(runtime);
         runtime.LoadSceneNow(0);
         var kept = runtime.Scene.FindComponent<Counter>()!;
+        var failed = new List<(int, Exception)>();
+        runtime.SceneLoadFailed += (index, fault) => failed.Add((index, fault));
         runtime.Frame(0.02f);
 
         runtime.LoadScene(buildIndex);
@@ -83,6 +85,9 @@ public sealed class ContentBuildTests
         var error = Assert.Single(capture.Lines);
         Assert.Equal(LogLevel.Error, error.Level);
         Assert.Equal($"Scene {buildIndex} could not be loaded; the current scene goes on. {why}", error.Text);
+        var (failedIndex, fault) = Assert.Single(failed);
+        Assert.Equal(buildIndex, failedIndex);
+        Assert.IsType<ContentException>(fault);
     }
 
     [Fact]

@@ -262,6 +262,35 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
+    public void ChildCollider_KeepsItsShape_WhileTheBodyTurns_AndIsRebuiltWhenItMoves()
+    {
+        using var scene = new PhysicsScene();
+        var root = scene.Object("spinner", new Vector3(0f, 3f, 0f));
+        var body = root.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        var arm = new SceneObject("arm");
+        arm.Transform.LocalPosition = new Vector3(0.7f, 0.1f, -0.3f);
+        var sensor = arm.AddComponent<SphereCollider>();
+        sensor.IsTrigger = true;
+        root.AddChild(arm);
+        scene.Scene.Add(root);
+        scene.Frames(1);
+        var built = sensor.Shapes[0];
+
+        // Each turn gives the arm's placement in the body's frame a different rounding.
+        for (int i = 1; i <= 40; i++)
+        {
+            root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 2f, 3f)), i * 0.37f);
+            scene.Frames(1);
+        }
+        Assert.Same(built, sensor.Shapes[0]);
+
+        arm.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        scene.Frames(1);
+        Assert.NotSame(built, sensor.Shapes[0]);
+    }
+
+    [Fact]
     public void Colliders_BecomeStatic_WhenTheirBodyIsDisabled()
     {
         using var scene = new PhysicsScene();
