@@ -87,6 +87,43 @@ internal sealed class Lifecycle
         }
     }
 
+    /// <summary>
+    /// Disables a whole tree, then destroys it, each over a list taken before any step runs: an object
+    /// that a step moves out of the tree still goes with it, and no sibling's step comes late. An object
+    /// that was moved away is taken off its new parent's list too.
+    /// </summary>
+    public void DestroyTree(SceneObject root)
+    {
+        int start = _objectWalk.Count;
+        StackTree(root);
+        int end = _objectWalk.Count;
+        try
+        {
+            for (int i = start; i < end; i++)
+            {
+                var components = _objectWalk[i].ComponentList;
+                for (int k = 0; k < components.Count; k++) Deactivate(components[k]);
+            }
+            for (int i = start; i < end; i++)
+            {
+                var o = _objectWalk[i];
+                o.IsDestroyed = true;
+                o.IsDestroyPending = false;
+                var components = o.ComponentList;
+                for (int k = 0; k < components.Count; k++) Destroy(components[k]);
+            }
+            for (int i = start; i < end; i++)
+            {
+                var o = _objectWalk[i];
+                if (o == root || o.Parent is not { IsDestroyed: true }) o.DetachFromParentList();
+            }
+        }
+        finally
+        {
+            _objectWalk.RemoveRange(start, _objectWalk.Count - start);
+        }
+    }
+
     void StackTree(SceneObject o)
     {
         _objectWalk.Add(o);

@@ -159,9 +159,7 @@ public sealed class Scene
     void DestroyNow(SceneObject target)
     {
         if (target.IsDestroyed) return;
-        DisableDeep(target);
-        DestroyDeep(target);
-        target.DetachFromParentList();
+        Lifecycle.DestroyTree(target);
     }
 
     void SetSceneDeep(SceneObject o)
@@ -174,19 +172,5 @@ public sealed class Scene
     {
         o.SetActiveInHierarchy(o.ActiveSelf && (o.Parent?.ActiveInHierarchy ?? true));
         foreach (var child in o.ChildList) RefreshActive(child);
-    }
-
-    void DisableDeep(SceneObject o)
-    {
-        for (int i = 0; i < o.ComponentList.Count; i++) Lifecycle.Deactivate(o.ComponentList[i]);
-        for (int i = 0; i < o.ChildList.Count; i++) DisableDeep(o.ChildList[i]);
-    }
-
-    void DestroyDeep(SceneObject o)
-    {
-        o.IsDestroyed = true;
-        o.IsDestroyPending = false;
-        for (int i = 0; i < o.ComponentList.Count; i++) Lifecycle.Destroy(o.ComponentList[i]);
-        for (int i = 0; i < o.ChildList.Count; i++) DestroyDeep(o.ChildList[i]);
     }
 }
