@@ -8,6 +8,8 @@ namespace Vantoly.Desktop.Drawing;
 public sealed class FrameRenderer : IDisposable
 {
     static readonly Raylib_cs.Color NoCameraClear = new(24, 28, 36, 255);
+    // The game's screens are on the default canvas; the ad card and the sheets above it sort higher.
+    const int GameCanvasOrder = 0;
 
     readonly ShapeShader _shapeShader = new();
     readonly OutlineShader _outline = new();
@@ -37,8 +39,11 @@ public sealed class FrameRenderer : IDisposable
     {
         _counter.Reset();
         var hasWorld = _world.Draw(runtime, NoCameraClear);
-        _interface.Draw(runtime);
+        _interface.Build(runtime);
+        _interface.Draw(upToOrder: GameCanvasOrder);
         if (hasWorld) _world.DrawOverInterface(runtime);
+        // Ads, the consent sheet and error banners sit on canvases above the game's own: above its 3D models too.
+        _interface.Draw(aboveOrder: GameCanvasOrder);
         _overlay.Draw(runtime);
     }
 

@@ -18,14 +18,22 @@ public sealed class InterfaceRenderer(ShapePainter shapes, TextPainter text, Tex
     readonly UIDrawList _list = new();
     uint _batchTexture;
 
-    public void Draw(Runtime runtime)
+    /// <summary>Lays out this frame's interface; <see cref="Draw"/> then draws it in one or more slices.</summary>
+    public void Build(Runtime runtime) => _list.Build(runtime);
+
+    /// <summary>
+    /// Draws the canvases whose sorting order lies in (<paramref name="aboveOrder"/>, <paramref name="upToOrder"/>],
+    /// so that what is drawn over the game's own canvas can go between it and the overlays above it.
+    /// </summary>
+    public void Draw(int aboveOrder = int.MinValue, int upToOrder = int.MaxValue)
     {
-        _list.Build(runtime);
         _batchTexture = 0;
         Rlgl.DisableDepthTest();
         foreach (ref readonly var item in _list.Items)
         {
             if (item.IsInvisible) continue;
+            var order = item.Canvas.SortingOrder;
+            if (order <= aboveOrder || order > upToOrder) continue;
             if (item.Image is { } image) DrawImage(item, image);
             else if (item.Label is { } label) DrawLabel(item, label);
         }
