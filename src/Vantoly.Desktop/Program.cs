@@ -16,6 +16,8 @@ public static class Program
                 return ExitCodes.BadOption;
             case OptionParser.Printed printed:
                 return printed.ExitCode;
+            case OptionParser.Run { Options.RepeatTemplate: { } template }:
+                return Authoring.RepeatCommand.Run(template, Console.Out, Console.Error);
             case OptionParser.Run run:
                 return Guarded(run.Options);
             default:

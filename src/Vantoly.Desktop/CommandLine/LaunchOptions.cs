@@ -46,4 +46,7 @@ public sealed record LaunchOptions
 
     /// <summary>Runs as fast as possible and prints frame-time figures at the end.</summary>
     public bool Bench { get; init; }
+
+    /// <summary>Authoring: print the copies of the repeaters in this content template instead of playing.</summary>
+    public string? RepeatTemplate { get; init; }
 }
