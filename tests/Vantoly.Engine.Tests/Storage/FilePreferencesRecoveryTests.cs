@@ -135,6 +135,33 @@ public sealed class FilePreferencesRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void Open_NeverThrows_AndSetsAsideWhatItCouldNotReadWhole_ForEveryMutationOfAGoodFile()
+    {
+        var good = "{\n  \"int\": {\n    \"coins\": 120,\n    \"level\": 4\n  },\n  \"float\": {\n    \"volume\": 0.35\n  },\n  \"string\": {\n    \"car\": \"red\"\n  }\n}\n";
+        string[] tokens = ["", "\\ud800", "\\udc00", "\u00ff", "\"", "{", "}", "[", ",", ":", "1e39", "-", "null", "\"x\"", "\uFEFF"];
+        var quotes = Enumerable.Range(0, good.Length).Where(i => good[i] == '"').ToArray();
+        var random = new Random(7);
+        for (int i = 0; i < 300; i++)
+        {
+            foreach (var entry in _dir.Entries()) File.Delete(_dir.File(entry));
+            _capture.Clear();
+            // Half the changes land just inside a key or a text.
+            int at = i % 2 == 0 ? random.Next(good.Length) : quotes[random.Next(quotes.Length)] + 1;
+            var mutated = good[..at] + tokens[random.Next(tokens.Length)] + good[Math.Min(good.Length, at + random.Next(3))..];
+            var bytes = i % 5 == 0 ? [.. Encoding.UTF8.GetBytes(mutated[..at]), 0xFF, .. Encoding.UTF8.GetBytes(mutated[at..])] : Encoding.UTF8.GetBytes(mutated);
+            File.WriteAllBytes(PrefsPath, bytes);
+
+            var prefs = FilePreferences.Open(_log, _dir.Path);
+
+            Assert.True(_capture.Lines.Count <= 1, $"mutation {i}: {string.Join(" | ", _capture.Lines)}");
+            if (_capture.Lines.Count == 0) continue;
+            Assert.Contains(_dir.Entries(), e => e.StartsWith("prefs.corrupt-", StringComparison.Ordinal) && File.ReadAllBytes(_dir.File(e)).SequenceEqual(bytes));
+            // What was kept reads back the same from the file written in its place.
+            if (prefs.HasKey("level")) Assert.Equal(prefs.GetInt("level"), FilePreferences.Open(new Log(), _dir.Path).GetInt("level"));
+        }
+    }
+
+    [Fact]
     public void Open_ReadsAFileSavedWithAByteOrderMark_AsIs()
     {
         File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. Utf8("{\"int\": {\"level\": 4}}")]);
