@@ -49,28 +49,12 @@ public static class Primitives
     public static Mesh? Find(string name) =>
         Enum.TryParse<PrimitiveType>(name, ignoreCase: true, out var type) && Enum.IsDefined(type) ? Get(type) : null;
 
-    static Mesh BuildCube()
-    {
-        var b = new MeshBuilder();
-        Span<Vector3> axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
-        for (int a = 0; a < 3; a++)
-        {
-            var n = axes[a];
-            var t1 = axes[(a + 1) % 3];
-            var t2 = axes[(a + 2) % 3];
-            for (int sign = -1; sign <= 1; sign += 2)
-            {
-                var c = n * (0.5f * sign);
-                var u = t1 * 0.5f;
-                var v = t2 * 0.5f;
-                b.AddQuad(c - u - v, c + u - v, c + u + v, c - u + v, c);
-            }
-        }
-        return b.Build("Cube");
-    }
+    static Mesh BuildCube() => BuildTiledCube(1, "Cube");
 
     /// <summary>A unit cube with every face tiled <paramref name="tiles"/> × <paramref name="tiles"/>: 12 n² triangles, as a detailed wall has.</summary>
-    public static Mesh TiledCube(int tiles)
+    public static Mesh TiledCube(int tiles) => BuildTiledCube(tiles, $"TiledCube{tiles}");
+
+    static Mesh BuildTiledCube(int tiles, string name)
     {
         var b = new MeshBuilder();
         Span<Vector3> axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
@@ -93,7 +77,7 @@ public static class Primitives
                     }
             }
         }
-        return b.Build($"TiledCube{tiles}");
+        return b.Build(name);
     }
 
     static Mesh BuildSphere()
