@@ -1,21 +1,12 @@
-using Vantoly.Engine.Core;
 using Vantoly.Engine.UI;
 
 namespace Vantoly.Game;
 
-/// <summary>The level counter on its object's screen label, read on start and at every enabling.</summary>
-public class CurrentLevelDisplayer : Component
+/// <summary>The level counter on its object's screen label.</summary>
+public class CurrentLevelDisplayer : LevelCounterDisplay
 {
-    public string Prefix = "Level ";
-    public string Suffix = "";
-    public int IndexOffset;
-
-    protected override void OnEnable() => Show();
-
-    protected override void OnStart() => Show();
-
-    void Show()
+    protected override void SetText(string text)
     {
-        if (SceneObject.GetComponent<Label>() is { } label) label.Text = LevelText.Of(Prefix, IndexOffset, Suffix);
+        if (SceneObject.GetComponent<Label>() is { } label) label.Text = text;
     }
 }
