@@ -222,6 +222,7 @@ public sealed class Runtime : IDisposable
     void PerformLoad(int buildIndex, Action<Scene> build)
     {
         Scene.Unload();
+        Clock.ResetFixedSteps();
         Scene.BuildIndex = buildIndex;
         build(Scene);
         Prefs.Flush();

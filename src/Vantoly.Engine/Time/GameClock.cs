@@ -71,4 +71,6 @@ public sealed class GameClock
     }
 
     internal void EndFixedStep() => _inFixedStep = false;
+
+    internal void ResetFixedSteps() => _fixedAccumulator = 0f;
 }
