@@ -18,8 +18,10 @@ namespace Vantoly.Desktop.Replay;
 /// <c>tap NAME</c>: pointer press at the centre of the button showing NAME (its label or object name, any
 /// case), as laid out at that frame, and release on the next frame. <c>hold KEYS SECONDS</c>: press the keys
 /// (joined by '+'), release them after that many seconds. <c>wait SECONDS</c>: no input for that long.
-/// <c>until EVENT [SECONDS]</c>: no input until the event happens (<see cref="ScriptEvent"/>); a script whose
-/// event does not come within the seconds (60 by default) logs an error and ends the run.
+/// <c>until EVENT [SECONDS]</c>: no input until the event happens (<see cref="ScriptEvent"/>), counting those that came
+/// since the step before it began; a script whose event does not come within the seconds (60 by default) logs an error
+/// and ends the run. <c>replay FILE</c>: the input of a scripted recording, frame by frame, held while an ad covers the
+/// game, its pointer where the interface stands now.
 /// </remarks>
 public sealed class InputScript
 {
@@ -32,9 +34,15 @@ public sealed class InputScript
 
     const float DefaultUntilSeconds = 60f;
 
-    enum StepKind { PressKey, ReleaseKey, PressButton, ReleasePointer, Until }
+    // How long a recording waits for an ad to be closed before the run gives up on it.
+    const float RecordingHoldSeconds = 60f;
 
-    readonly record struct Step(int Frame, StepKind Kind, Key Key = Key.None, string? Button = null, ScriptEvent? Event = null, int Limit = 0);
+    static readonly int RecordingHoldFrames = (int)MathF.Round(RecordingHoldSeconds / FrameDelta);
+
+    enum StepKind { Begin, PressKey, ReleaseKey, PressButton, ReleasePointer, Until, Replay }
+
+    readonly record struct Step(int Frame, StepKind Kind, Key Key = Key.None, string? Button = null, ScriptEvent? Event = null, int Limit = 0,
+        ReplayData? Recording = null);
 
     // Ordered by frame, as written within a frame; a long wait costs nothing.
     readonly Step[] _steps;
@@ -56,9 +64,9 @@ public sealed class InputScript
     {
         var steps = new List<Step>();
         int cursor = 0, frameCount = 0;
-        void At(int frame, StepKind kind, Key key = Key.None, string? button = null, ScriptEvent? awaited = null, int limit = 0)
+        void At(int frame, StepKind kind, Key key = Key.None, string? button = null, ScriptEvent? awaited = null, int limit = 0, ReplayData? recording = null)
         {
-            steps.Add(new Step(frame, kind, key, button, awaited, limit));
+            steps.Add(new Step(frame, kind, key, button, awaited, limit, recording));
             frameCount = Math.Max(frameCount, frame + 1);
         }
 
@@ -67,6 +75,8 @@ public sealed class InputScript
             var words = raw.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0) continue;
             var line = string.Join(' ', words);
+            // Marks where each step began, which the 'until' after it counts its events from.
+            steps.Add(new Step(cursor, StepKind.Begin));
             switch (words[0].ToLowerInvariant())
             {
                 case "tap" when words.Length == 2:
@@ -91,8 +101,14 @@ public sealed class InputScript
                     var limit = rest is null ? (int)MathF.Round(DefaultUntilSeconds / FrameDelta) : Frames(rest, line, 0);
                     At(cursor, StepKind.Until, awaited: awaited, limit: limit);
                     break;
+                case "replay" when words.Length == 2:
+                    var recording = Recording(words[1], line);
+                    At(cursor, StepKind.Replay, recording: recording);
+                    cursor += recording.FrameCount;
+                    frameCount = Math.Max(frameCount, cursor);
+                    break;
                 default:
-                    throw new FormatException($"'{line}' is not a step: use 'tap NAME', 'hold KEYS SECONDS', 'wait SECONDS' or 'until EVENT [SECONDS]'.");
+                    throw new FormatException($"'{line}' is not a step: use 'tap NAME', 'hold KEYS SECONDS', 'wait SECONDS', 'until EVENT [SECONDS]' or 'replay FILE'.");
             }
             if (cursor > MaxFrames) throw TooLong(line);
         }
@@ -110,7 +126,11 @@ public sealed class InputScript
         int _next;
         int _delay;
         int _waited = -1;
-        int _seenBefore;
+        int _stepBegan = -1;
+        int _previousStepBegan;
+        ReplayData? _recording;
+        int _recordedFrame;
+        int _held;
 
         internal Run(InputScript script) => _script = script;
 
@@ -125,24 +145,76 @@ public sealed class InputScript
         /// </summary>
         public void EventsOf(int frame, Runtime runtime, List<InputEvent> events)
         {
+            if (_stepBegan < 0) _stepBegan = ScriptEvent.Recorded(runtime);
+            if (_recording is not null)
+            {
+                PlayRecorded(frame, runtime, events);
+                return;
+            }
             var steps = _script._steps;
             for (; _next < steps.Length && steps[_next].Frame + _delay <= frame; _next++)
             {
                 var step = steps[_next];
-                if (step.Kind == StepKind.Until && !Arrived(step, frame, runtime)) return;
-                Play(step, frame, runtime, events);
+                switch (step.Kind)
+                {
+                    case StepKind.Begin:
+                        _previousStepBegan = _stepBegan;
+                        _stepBegan = ScriptEvent.Recorded(runtime);
+                        break;
+                    case StepKind.Until:
+                        if (!Arrived(step, frame, runtime)) return;
+                        break;
+                    case StepKind.Replay:
+                        // The recording owns its frames: nothing else is written inside them.
+                        _recording = step.Recording;
+                        _recordedFrame = 0;
+                        _next++;
+                        PlayRecorded(frame, runtime, events);
+                        return;
+                    default:
+                        Play(step, frame, runtime, events);
+                        break;
+                }
             }
+        }
+
+        // A recording made without ads knows nothing of one covering the game; its frames wait for the game to come back.
+        void PlayRecorded(int frame, Runtime runtime, List<InputEvent> events)
+        {
+            if (runtime.Ads is Vantoly.Engine.Services.Ads.LocalAdNetwork { Showing: not null })
+            {
+                _delay++;
+                if (++_held > RecordingHoldFrames)
+                {
+                    GaveUp = true;
+                    runtime.Log.Error($"Script: the recording waited past {RecordingHoldSeconds:0} s at frame {frame + 1} for the ad over the game to close.");
+                }
+                return;
+            }
+            _held = 0;
+            int first = events.Count;
+            _recording!.CopyEvents(_recordedFrame++, events);
+            for (int i = first; i < events.Count; i++)
+                if (events[i].Kind is InputEventKind.PointerMove or InputEventKind.PointerPress or InputEventKind.PointerRelease)
+                    events[i] = events[i] with { Value = OnTheInterfaceNow(events[i].Value, _recording.Start, runtime) };
+            if (_recordedFrame == _recording.FrameCount) _recording = null;
+        }
+
+        // A recording is made without a banner, its interface filling the screen; a banner since has raised the
+        // interface's bottom, and a point of it is found at the same place within the interface as it stands now.
+        static Vector2 OnTheInterfaceNow(Vector2 recorded, ReplayStart start, Runtime runtime)
+        {
+            if (Vantoly.Game.UIController.Instance?.ScreenOffset is not { } offset || !offset.SceneObject.ActiveInHierarchy) return recorded;
+            var now = offset.ScreenRect;
+            return now.Min + recorded / new Vector2(start.ScreenWidth, start.ScreenHeight) * now.Size;
         }
 
         bool Arrived(Step step, int frame, Runtime runtime)
         {
             var awaited = step.Event!;
-            if (_waited < 0)
-            {
-                _waited = 0;
-                _seenBefore = awaited.Count(runtime);
-            }
-            if (awaited.Happened(runtime, _seenBefore))
+            if (_waited < 0) _waited = 0;
+            // Counted from where the step before began, so that 'tap PLAY; until play' sees the play its tap began.
+            if (awaited.Happened(runtime, _previousStepBegan))
             {
                 _waited = -1;
                 return true;
@@ -190,6 +262,24 @@ public sealed class InputScript
     }
 
     static bool Matches(string shown, string name) => string.Equals(shown.Trim(), name, StringComparison.OrdinalIgnoreCase);
+
+    static ReplayData Recording(string path, string line)
+    {
+        ReplayData recording;
+        try
+        {
+            recording = ReplayFile.Read(path);
+        }
+        catch (ReplayFormatException e)
+        {
+            throw new FormatException($"'{line}': {e.Message}");
+        }
+        if (recording.FrameCount == 0) throw new FormatException($"'{line}': the recording has no frames.");
+        // Its frames are played as the script's own, so it must have been made in them.
+        if (recording.Frames.Any(f => MathF.Abs(f.Delta - FrameDelta) > 1e-6f))
+            throw new FormatException($"'{line}': the recording was not made in frames of 1/60 s, as a script's are; record it from a script.");
+        return recording;
+    }
 
     static Key ParseKey(string text, string line)
     {

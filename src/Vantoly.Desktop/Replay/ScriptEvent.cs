@@ -5,7 +5,7 @@ namespace Vantoly.Desktop.Replay;
 
 /// <summary>
 /// What an <c>until</c> step of a script waits for: <c>play</c> (the level's play began), <c>won</c>, <c>lost</c>,
-/// <c>key</c> (a key was picked up), each counted from the game's analytics as they arrive after the step began,
+/// <c>key</c> (a key was picked up), each found in the game's analytics from a given place in them on,
 /// or <c>shown NAME</c>, a button showing NAME on screen.
 /// </summary>
 public sealed class ScriptEvent
@@ -40,18 +40,19 @@ public sealed class ScriptEvent
         throw new FormatException($"'{line}' waits for no event: use 'until play', 'until won', 'until lost', 'until key' or 'until shown NAME', then the seconds to wait at most.");
     }
 
-    /// <summary>How many of the awaited analytics events the run has seen so far.</summary>
-    public int Count(Runtime runtime)
-    {
-        if (_matches is null || runtime.Analytics is not RecordedAnalytics recorded) return 0;
-        int n = 0;
-        foreach (var e in recorded.Events)
-            if (_matches(e)) n++;
-        return n;
-    }
+    /// <summary>How many analytics events the run has recorded so far: a place in them.</summary>
+    public static int Recorded(Runtime runtime) => runtime.Analytics is RecordedAnalytics recorded ? recorded.Events.Count : 0;
 
-    public bool Happened(Runtime runtime, int seenBefore) =>
-        _button is not null ? InputScript.FindButton(runtime.Scene, _button) is not null : Count(runtime) > seenBefore;
+    /// <summary>Whether the button is on screen, or the awaited analytics event was recorded at or after place <paramref name="since"/>.</summary>
+    public bool Happened(Runtime runtime, int since)
+    {
+        if (_button is not null) return InputScript.FindButton(runtime.Scene, _button) is not null;
+        if (runtime.Analytics is not RecordedAnalytics recorded) return false;
+        var events = recorded.Events;
+        for (int i = Math.Max(0, since); i < events.Count; i++)
+            if (_matches!(events[i])) return true;
+        return false;
+    }
 
     public override string ToString() => _text;
 }

@@ -7,6 +7,8 @@ using Vantoly.Engine;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Diagnostics;
 using Vantoly.Engine.Services;
+using Vantoly.Engine.Services.Ads;
+using Vantoly.Engine.Input;
 using Vantoly.Engine.Storage;
 using Vantoly.Engine.UI;
 
@@ -113,6 +115,77 @@ public sealed class InputScriptTests : IDisposable
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'until lost' gave up") && l.Text.Contains("0.5 s"));
     }
 
+    [Fact]
+    public void Until_CountsAnEventThatCameDuringTheStepBeforeIt_AsAPlayThatATapBegan()
+    {
+        using var runtime = new Runtime(new MemoryPreferences());
+        var analytics = new RecordedAnalytics();
+        runtime.Analytics = analytics;
+        var run = InputScript.Parse("hold S 0.1; until play 0.5; hold W 0.1").Start();
+
+        var written = new List<string>();
+        var events = new List<InputEvent>();
+        for (int frame = 0; !run.Finished(frame); frame++)
+        {
+            events.Clear();
+            run.EventsOf(frame, runtime, events);
+            foreach (var e in events) written.Add($"{frame}:{(e.Kind == InputEventKind.KeyPress ? "+" : "-")}{e.Key}");
+            if (frame == 2) analytics.ProgressionEvent(ProgressionStatus.Start, "001");
+        }
+
+        Assert.False(run.GaveUp);
+        Assert.Equal("0:+S 6:-S 6:+W 12:-W", string.Join(' ', written));
+    }
+
+    [Fact]
+    public void Replay_PlaysARecordingFrameByFrame_HeldWhileAnAdCoversTheGame()
+    {
+        var solution = Recording("solution.jsonl", 1f / 60f,
+            [], [new InputEvent(InputEventKind.KeyPress, Key: Key.W)], [], [new InputEvent(InputEventKind.KeyRelease, Key: Key.W)]);
+        using var runtime = new Runtime(new MemoryPreferences());
+        var ads = new LocalAdNetwork(AdFaults.None);
+        runtime.Ads = ads;
+        ads.LoadRewarded("rewarded");
+        ads.Tick(1f);
+        var run = InputScript.Parse($"hold A 0.05; replay {solution}; hold D 0.05").Start();
+
+        var written = new List<string>();
+        var events = new List<InputEvent>();
+        int frame = 0;
+        for (; !run.Finished(frame); frame++)
+        {
+            // The ad covers frames 5 to 7, after the recording's second frame.
+            if (frame == 5) ads.ShowRewarded("rewarded");
+            if (frame == 8) ads.Close();
+            events.Clear();
+            run.EventsOf(frame, runtime, events);
+            foreach (var e in events) written.Add($"{frame}:{(e.Kind == InputEventKind.KeyPress ? "+" : "-")}{e.Key}");
+        }
+
+        Assert.Equal("0:+A 3:-A 4:+W 9:-W 10:+D 13:-D", string.Join(' ', written));
+        Assert.Equal(14, frame);
+    }
+
+    [Fact]
+    public void Replay_RefusesARecordingNotMadeInAScriptsFrames()
+    {
+        var windowed = Recording("windowed.jsonl", 0.02f, [], []);
+
+        var fail = Assert.IsType<OptionParser.Fail>(OptionParser.Parse(["--script", $"wait 1; replay {windowed}"]));
+
+        Assert.Contains($"'replay {windowed}'", fail.Message);
+        Assert.Contains("frames of 1/60 s", fail.Message);
+    }
+
+    string Recording(string name, float delta, params InputEvent[][] frames)
+    {
+        var data = new ReplayData(new ReplayStart(1, false, 0, 540, 960, new Dictionary<string, PreferenceValue>()));
+        foreach (var events in frames) data.AddFrame(delta, events);
+        var path = Path.Combine(_folder, name);
+        ReplayFile.Write(path, data);
+        return path;
+    }
+
     static SceneObject Button(Runtime runtime, SceneObject canvas, string name, string text, Vector2 anchor)
     {
         var button = new SceneObject(name);
@@ -144,6 +217,7 @@ public sealed class InputScriptTests : IDisposable
     [InlineData("until rain", "'until rain' waits for no event")]
     [InlineData("until won soon", "'soon' in 'until won soon'")]
     [InlineData("until shown", "'until shown' waits for no event")]
+    [InlineData("replay /nonexistent/solution.jsonl", "Cannot read the replay file /nonexistent/solution.jsonl")]
     public void Script_FailsWithOneClearMessage_WhenAStepCannotBeRead(string text, string mentioned)
     {
         var outcome = OptionParser.Parse(["--script", text]);
