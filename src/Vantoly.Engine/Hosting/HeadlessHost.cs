@@ -143,7 +143,8 @@ public sealed class HeadlessHost : IDisposable
         Runtime.Credentials = options.Credentials;
     }
 
-    static void RestoreClassState(Assembly assembly)
+    /// <summary>Puts an assembly's class-wide state back to what it held before any game ran, as every host does before its game.</summary>
+    public static void RestoreClassState(Assembly assembly)
     {
         lock (Snapshots)
         {

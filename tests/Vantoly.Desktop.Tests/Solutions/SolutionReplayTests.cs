@@ -15,8 +15,8 @@ public sealed class SolutionReplayTests : IDisposable
     // The authored worlds' levels; the completeness check covers those whose level file exists.
     const int CheckedLevels = 25;
 
-    static readonly string Root = FindRoot();
-    internal static readonly string Replays = Path.Combine(Root, "content", "replays");
+    static readonly string Root = SceneLevels.Root;
+    internal static readonly string Replays = SceneLevels.Replays;
 
     readonly string _data = Directory.CreateTempSubdirectory("vantoly-solution-").FullName;
 
@@ -76,26 +76,7 @@ public sealed class SolutionReplayTests : IDisposable
     // The 1-based number `--level N` plays the level under, from its place in the sequencer's list.
     static int? SequencerSlot(string levelName)
     {
-        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-        using var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "content", "scenes", "game.json")), options);
-        var levels = Components(scene.RootElement).First(c => c.TryGetProperty("type", out var t) && t.GetString() == nameof(GX_LevelManager)).GetProperty("levels");
-        var index = levels.EnumerateArray().Select(p => p.GetProperty("template").GetString()?.Split('/')[^1]).ToList()
-            .FindIndex(name => string.Equals(name, levelName, StringComparison.OrdinalIgnoreCase));
+        var index = SceneLevels.InPlayOrder().ToList().FindIndex(name => string.Equals(name, levelName, StringComparison.OrdinalIgnoreCase));
         return index < 0 ? null : index + 1;
-    }
-
-    static IEnumerable<JsonElement> Components(JsonElement e) => e.ValueKind switch
-    {
-        JsonValueKind.Object => e.EnumerateObject().SelectMany(p => p.Name == "components" && p.Value.ValueKind == JsonValueKind.Array
-            ? p.Value.EnumerateArray().Concat(Components(p.Value)) : Components(p.Value)),
-        JsonValueKind.Array => e.EnumerateArray().SelectMany(Components),
-        _ => [],
-    };
-
-    static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Vantoly.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException($"No Vantoly.sln above {AppContext.BaseDirectory}.");
     }
 }

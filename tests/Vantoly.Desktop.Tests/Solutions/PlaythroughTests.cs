@@ -1,0 +1,76 @@
+using Vantoly.Desktop.Tests.Support;
+using Vantoly.Game;
+
+namespace Vantoly.Desktop.Tests.Solutions;
+
+/// <summary>The game's own class-wide state allows one in-process game at a time; this collection runs alone.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class InProcessGame
+{
+    public const string Name = "In-process game";
+}
+
+/// <summary>
+/// A player's way through every level from a fresh start: the title, each level won by its recorded solution, and
+/// on through the screens after each win by their own buttons to the next level.
+/// </summary>
+[Collection(InProcessGame.Name)]
+public sealed class PlaythroughTests : IDisposable
+{
+    const int LevelsPerWorld = 5;
+
+    // The screens after a win, the treasure room's chests and an interstitial included, take a player well under this.
+    const float ScreensSeconds = 60f;
+
+    readonly string _data = Directory.CreateTempSubdirectory("vantoly-playthrough-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    [Fact]
+    public void FreshStart_WinsEveryLevelInOrder_WithAWorldUnlockAfterEachFifth_AndEachWorldInItsOwnTheme()
+    {
+        // The chain goes in play order, so it covers the levels up to the first without a solution.
+        var levels = SceneLevels.InPlayOrder().TakeWhile(l => File.Exists(SceneLevels.Solution(l))).ToList();
+        Assert.True(levels.Count > LevelsPerWorld, $"only {levels.Count} levels have a solution; the chain needs more than a world");
+        using var game = new Playthrough(_data);
+        var starts = new List<LevelStart>();
+        var faults = new List<string>();
+        bool treasureRoom = false;
+
+        for (int i = 0; i < levels.Count; i++)
+        {
+            int number = i + 1;
+            var name = GX_GameManager.ProgressionName(number);
+            var start = game.PlaySolution(SceneLevels.Solution(levels[i]));
+            starts.Add(start);
+            if (start.Level != i || start.Title != $"LEVEL {number}")
+                faults.Add($"level {number} ({levels[i]}): the title shows '{start.Title}' for stored level {start.Level + 1}");
+            var progression = game.Analytics.Where(e => e.Kind == "progression").Select(e => $"{e.Name}:{e.Status}").ToList();
+            var expected = Enumerable.Range(1, number).SelectMany(n => new[] { $"{GX_GameManager.ProgressionName(n)}:Start", $"{GX_GameManager.ProgressionName(n)}:Complete" });
+            Assert.True(progression.SequenceEqual(expected),
+                $"level {number} ({levels[i]}) was not won by its solution after {i} levels in a row: progressions {string.Join(", ", progression)}\n"
+                + string.Join('\n', game.Errors));
+
+            var (shown, loaded) = game.ThroughScreens(ScreensSeconds);
+            Assert.True(loaded, $"after winning level {number} the next level did not load within {ScreensSeconds} s; the screens shown: {string.Join(", ", shown)}");
+            treasureRoom |= shown.Contains(UIPanelName.TREASURE_ROOM);
+            bool unlock = shown.Contains(UIPanelName.WORLD_UNLOCKED);
+            if (unlock != (number % LevelsPerWorld == 0))
+                faults.Add($"level {number}: the world-unlock panel {(unlock ? "showed" : "did not show")} after its win ({string.Join(", ", shown)})");
+        }
+
+        for (int i = 1; i < starts.Count; i++)
+        {
+            bool newWorld = i % LevelsPerWorld == 0;
+            var (before, now) = (starts[i - 1], starts[i]);
+            bool changed = before.Ground != now.Ground && before.Walls != now.Walls && before.Sky != now.Sky;
+            bool same = before.Ground == now.Ground && before.Walls == now.Walls && before.Sky == now.Sky;
+            if (newWorld ? !changed : !same)
+                faults.Add($"level {i + 1}: theme {now.Theme} after level {i}'s {before.Theme}; {(newWorld ? "a new world changes every colour" : "a world keeps its colours")}");
+        }
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+        Assert.True(game.Interstitials > 0, "no interstitial showed over the whole chain");
+        Assert.True(treasureRoom, "the treasure room never opened, though every level holds a key");
+        Assert.Empty(game.Errors);
+    }
+}
