@@ -29,8 +29,12 @@ public sealed class PlaythroughTests : IDisposable
     [Fact]
     public void FreshStart_WinsEveryLevelInOrder_WithAWorldUnlockAfterEachFifth_AndEachWorldInItsOwnTheme()
     {
-        // The chain goes in play order, so it covers the levels up to the first without a solution.
-        var levels = SceneLevels.InPlayOrder().TakeWhile(l => File.Exists(SceneLevels.Solution(l))).ToList();
+        // The chain goes in play order: a level without a solution would leave the ones after it unplayed.
+        var listed = SceneLevels.InPlayOrder();
+        var levels = listed.TakeWhile(l => File.Exists(SceneLevels.Solution(l))).ToList();
+        var unreached = listed.Skip(levels.Count + 1).Where(l => File.Exists(SceneLevels.Solution(l))).ToList();
+        Assert.True(unreached.Count == 0,
+            $"{listed[levels.Count]} has no solution, so the chain cannot reach {string.Join(", ", unreached)}, which have one");
         Assert.True(levels.Count > LevelsPerWorld, $"only {levels.Count} levels have a solution; the chain needs more than a world");
         using var game = new Playthrough(_data);
         var starts = new List<LevelStart>();
