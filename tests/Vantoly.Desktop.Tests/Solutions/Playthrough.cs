@@ -34,6 +34,8 @@ sealed class Playthrough : IDisposable
     int _watchedFor;
     bool _loaded;
     AdFormat? _ad;
+    readonly Dictionary<string, bool> _offers = [];
+    int _offersMade;
 
     public Playthrough(string dataDirectory)
     {
@@ -53,6 +55,9 @@ sealed class Playthrough : IDisposable
 
     /// <summary>Interstitials the local network showed so far.</summary>
     public int Interstitials { get; private set; }
+
+    /// <summary>Rewarded ads the player chose to watch so far.</summary>
+    public int RewardedAds { get; private set; }
 
     public IReadOnlyList<AnalyticsEvent> Analytics => ((RecordedAnalytics)Runtime.Analytics!).Events;
 
@@ -86,6 +91,7 @@ sealed class Playthrough : IDisposable
     {
         var shown = new List<UIPanelName>();
         _loaded = false;
+        _offers.Clear();
         for (int frame = 0; frame < seconds / InputScript.FrameDelta && !_loaded; frame++)
         {
             foreach (var panel in UIController.Instance!.UIPanels)
@@ -106,7 +112,7 @@ sealed class Playthrough : IDisposable
     SceneObject? NextTap()
     {
         var shown = UIController.Instance!.UIPanels.Where(p => p.SceneObject.ActiveSelf).Select(p => p.PanelName).ToHashSet();
-        if (shown.Contains(UIPanelName.WORLD_UNLOCKED)) return Find("WorldUnlocked/Continue");
+        if (shown.Contains(UIPanelName.WORLD_UNLOCKED)) return Offer("WorldUnlocked/Bonus") ?? Find("WorldUnlocked/Continue");
         if (shown.Contains(UIPanelName.TREASURE_ROOM))
         {
             // A closed chest while keys are left, then the way out.
@@ -117,18 +123,31 @@ sealed class Playthrough : IDisposable
         }
         if (shown.Contains(UIPanelName.COLLECTION)) return Find("Collection/Continue");
         if (shown.Contains(UIPanelName.MYSTERY)) return Find("Mystery/Continue") ?? Find("Mystery/NoThanks");
-        if (shown.Contains(UIPanelName.LEVEL_SUCCESS)) return Find("LevelSuccess/TreasureRoad/Enter") ?? Find("LevelSuccess/Collect");
+        if (shown.Contains(UIPanelName.LEVEL_SUCCESS))
+            return Find("LevelSuccess/TreasureRoad/Enter") ?? Offer("LevelSuccess/CollectMulti") ?? Find("LevelSuccess/Collect");
         return null;
     }
 
-    // The interstitial's card: closed with its own button once it offers one.
+    // A rewarded offer, taken every other time one is made: both ways on from a screen are played.
+    SceneObject? Offer(string path)
+    {
+        if (Find(path) is not { } button) return null;
+        if (!_offers.TryGetValue(path, out bool take)) _offers[path] = take = _offersMade++ % 2 == 1;
+        return take ? button : null;
+    }
+
+    // An interstitial's card is closed with its own button once it offers one; a rewarded ad is watched to its end.
     bool CloseAd()
     {
         var before = _ad;
         _ad = Ads.Showing;
         if (_ad is not { } format) return false;
-        if (format == AdFormat.Interstitial && before is null) Interstitials++;
-        if (Runtime.Scene.FindByPath(AdClose) is { ActiveInHierarchy: true } close) TapWhenSettled(close);
+        if (before is null)
+        {
+            if (format == AdFormat.Interstitial) Interstitials++;
+            else RewardedAds++;
+        }
+        if (format == AdFormat.Interstitial && Runtime.Scene.FindByPath(AdClose) is { ActiveInHierarchy: true } close) TapWhenSettled(close);
         return true;
     }
 

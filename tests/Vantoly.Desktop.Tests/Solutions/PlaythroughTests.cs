@@ -33,8 +33,7 @@ public sealed class PlaythroughTests : IDisposable
         var listed = SceneLevels.InPlayOrder();
         var levels = listed.TakeWhile(l => File.Exists(SceneLevels.Solution(l))).ToList();
         var unreached = listed.Skip(levels.Count + 1).Where(l => File.Exists(SceneLevels.Solution(l))).ToList();
-        Assert.True(unreached.Count == 0,
-            $"{listed[levels.Count]} has no solution, so the chain cannot reach {string.Join(", ", unreached)}, which have one");
+        if (unreached.Count > 0) Assert.Fail($"{listed[levels.Count]} has no solution, so the chain cannot reach {string.Join(", ", unreached)}, which have one");
         Assert.True(levels.Count > LevelsPerWorld, $"only {levels.Count} levels have a solution; the chain needs more than a world");
         using var game = new Playthrough(_data);
         var starts = new List<LevelStart>();
@@ -74,6 +73,7 @@ public sealed class PlaythroughTests : IDisposable
         }
         Assert.True(faults.Count == 0, string.Join('\n', faults));
         Assert.True(game.Interstitials > 0, "no interstitial showed over the whole chain");
+        Assert.True(game.RewardedAds > 1, $"the player watched {game.RewardedAds} of the rewarded ads offered after the wins, though every other one is taken");
         Assert.True(treasureRoom, "the treasure room never opened, though every level holds a key");
         Assert.Empty(game.Errors);
     }
