@@ -126,8 +126,9 @@ public sealed class InputScript
         int _next;
         int _delay;
         int _waited = -1;
-        int _stepBegan = -1;
-        int _previousStepBegan;
+        ScriptPlace? _stepBegan;
+        ScriptPlace _previousStepBegan;
+        int _loads;
         ReplayData? _recording;
         int _recordedFrame;
         int _held;
@@ -145,7 +146,11 @@ public sealed class InputScript
         /// </summary>
         public void EventsOf(int frame, Runtime runtime, List<InputEvent> events)
         {
-            if (_stepBegan < 0) _stepBegan = ScriptEvent.Recorded(runtime);
+            if (_stepBegan is null)
+            {
+                runtime.SceneLoaded += _ => _loads++;
+                _stepBegan = Here(runtime);
+            }
             if (_recording is not null)
             {
                 PlayRecorded(frame, runtime, events);
@@ -158,8 +163,8 @@ public sealed class InputScript
                 switch (step.Kind)
                 {
                     case StepKind.Begin:
-                        _previousStepBegan = _stepBegan;
-                        _stepBegan = ScriptEvent.Recorded(runtime);
+                        _previousStepBegan = _stepBegan.Value;
+                        _stepBegan = Here(runtime);
                         break;
                     case StepKind.Until:
                         if (!Arrived(step, frame, runtime)) return;
@@ -177,6 +182,8 @@ public sealed class InputScript
                 }
             }
         }
+
+        ScriptPlace Here(Runtime runtime) => new(ScriptEvent.Recorded(runtime), _loads);
 
         // A recording made without ads knows nothing of one covering the game; its frames wait for the game to come back.
         void PlayRecorded(int frame, Runtime runtime, List<InputEvent> events)
@@ -214,7 +221,7 @@ public sealed class InputScript
             var awaited = step.Event!;
             if (_waited < 0) _waited = 0;
             // Counted from where the step before began, so that 'tap PLAY; until play' sees the play its tap began.
-            if (awaited.Happened(runtime, _previousStepBegan))
+            if (awaited.Happened(runtime, _previousStepBegan, Here(runtime)))
             {
                 _waited = -1;
                 return true;

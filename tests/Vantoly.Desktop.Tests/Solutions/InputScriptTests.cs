@@ -115,13 +115,16 @@ public sealed class InputScriptTests : IDisposable
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'until lost' gave up") && l.Text.Contains("0.5 s"));
     }
 
-    [Fact]
-    public void Until_CountsAnEventThatCameDuringTheStepBeforeIt_AsAPlayThatATapBegan()
+    [Theory]
+    [InlineData("play")]
+    [InlineData("loaded")]
+    public void Until_CountsAnEventThatCameDuringTheStepBeforeIt_AsAPlayThatATapBegan(string awaited)
     {
         using var runtime = new Runtime(new MemoryPreferences());
         var analytics = new RecordedAnalytics();
         runtime.Analytics = analytics;
-        var run = InputScript.Parse("hold S 0.1; until play 0.5; hold W 0.1").Start();
+        runtime.SceneSource = new ProbeGame();
+        var run = InputScript.Parse($"hold S 0.1; until {awaited} 0.5; hold W 0.1").Start();
 
         var written = new List<string>();
         var events = new List<InputEvent>();
@@ -130,7 +133,9 @@ public sealed class InputScriptTests : IDisposable
             events.Clear();
             run.EventsOf(frame, runtime, events);
             foreach (var e in events) written.Add($"{frame}:{(e.Kind == InputEventKind.KeyPress ? "+" : "-")}{e.Key}");
-            if (frame == 2) analytics.ProgressionEvent(ProgressionStatus.Start, "001");
+            if (frame == 2 && awaited == "play") analytics.ProgressionEvent(ProgressionStatus.Start, "001");
+            if (frame == 2 && awaited == "loaded") runtime.LoadScene(0);
+            runtime.Frame(InputScript.FrameDelta);
         }
 
         Assert.False(run.GaveUp);
