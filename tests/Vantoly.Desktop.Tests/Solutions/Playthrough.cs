@@ -122,7 +122,7 @@ sealed class Playthrough : IDisposable
                 ?? Find("TreasureRoom/NoThanks");
         }
         if (shown.Contains(UIPanelName.COLLECTION)) return Find("Collection/Continue");
-        if (shown.Contains(UIPanelName.MYSTERY)) return Find("Mystery/Continue") ?? Find("Mystery/NoThanks");
+        if (shown.Contains(UIPanelName.MYSTERY)) return Find("Mystery/Continue") ?? Offer("Mystery/Unlock") ?? Find("Mystery/NoThanks");
         if (shown.Contains(UIPanelName.LEVEL_SUCCESS))
             return Find("LevelSuccess/TreasureRoad/Enter") ?? Offer("LevelSuccess/CollectMulti") ?? Find("LevelSuccess/Collect");
         return null;
