@@ -3,18 +3,11 @@ using Vantoly.Game;
 
 namespace Vantoly.Desktop.Tests.Solutions;
 
-/// <summary>The game's own class-wide state allows one in-process game at a time; this collection runs alone.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class InProcessGame
-{
-    public const string Name = "In-process game";
-}
-
 /// <summary>
 /// A player's way through every level from a fresh start: the title, each level won by its recorded solution, and
 /// on through the screens after each win by their own buttons to the next level.
 /// </summary>
-[Collection(InProcessGame.Name)]
+[Collection(nameof(InProcessGame))]
 public sealed class PlaythroughTests : IDisposable
 {
     const int LevelsPerWorld = 5;
