@@ -82,6 +82,13 @@ sealed class Playthrough : IDisposable
         return start!;
     }
 
+    /// <summary>The next level's first frame, with no input, and what it showed then.</summary>
+    public LevelStart FirstFrame()
+    {
+        Frame();
+        return LevelStart.Of(Runtime);
+    }
+
     /// <summary>
     /// Goes on from a won level through whatever its screens show, tapping what a player taps, until the next level
     /// loads; gives up after <paramref name="seconds"/>.

@@ -36,7 +36,6 @@ public sealed class PlaythroughTests : IDisposable
         for (int i = 0; i < levels.Count; i++)
         {
             int number = i + 1;
-            var name = GX_GameManager.ProgressionName(number);
             var start = game.PlaySolution(SceneLevels.Solution(levels[i]));
             starts.Add(start);
             if (start.Level != i || start.Title != $"LEVEL {number}")
@@ -55,6 +54,22 @@ public sealed class PlaythroughTests : IDisposable
                 faults.Add($"level {number}: the world-unlock panel {(unlock ? "showed" : "did not show")} after its win ({string.Join(", ", shown)})");
         }
 
+        // The level after the last one played (the first generated one, past the authored list) opens on its title too.
+        var after = game.FirstFrame();
+        if (after.Level != levels.Count || after.Title != $"LEVEL {levels.Count + 1}")
+            faults.Add($"after level {levels.Count}: the title shows '{after.Title}' for stored level {after.Level + 1}");
+        starts.Add(after);
+        faults.AddRange(ThemeFaults(starts));
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+        Assert.True(game.Interstitials > 0, "no interstitial showed over the whole chain");
+        Assert.True(game.RewardedAds > 1, $"the player watched {game.RewardedAds} of the rewarded ads offered after the wins, though every other one is taken");
+        Assert.True(treasureRoom, "the treasure room never opened, though every level holds a key");
+        Assert.Empty(game.Errors);
+    }
+
+    // Level i + 1's colours against the level before: all the same within a world, all different in a new one.
+    static IEnumerable<string> ThemeFaults(List<LevelStart> starts)
+    {
         for (int i = 1; i < starts.Count; i++)
         {
             bool newWorld = i % LevelsPerWorld == 0;
@@ -62,12 +77,7 @@ public sealed class PlaythroughTests : IDisposable
             bool changed = before.Ground != now.Ground && before.Walls != now.Walls && before.Sky != now.Sky;
             bool same = before.Ground == now.Ground && before.Walls == now.Walls && before.Sky == now.Sky;
             if (newWorld ? !changed : !same)
-                faults.Add($"level {i + 1}: theme {now.Theme} after level {i}'s {before.Theme}; {(newWorld ? "a new world changes every colour" : "a world keeps its colours")}");
+                yield return $"level {i + 1}: theme {now.Theme} after level {i}'s {before.Theme}; {(newWorld ? "a new world changes every colour" : "a world keeps its colours")}";
         }
-        Assert.True(faults.Count == 0, string.Join('\n', faults));
-        Assert.True(game.Interstitials > 0, "no interstitial showed over the whole chain");
-        Assert.True(game.RewardedAds > 1, $"the player watched {game.RewardedAds} of the rewarded ads offered after the wins, though every other one is taken");
-        Assert.True(treasureRoom, "the treasure room never opened, though every level holds a key");
-        Assert.Empty(game.Errors);
     }
 }
