@@ -101,8 +101,9 @@ public sealed class InputScript
                     var limit = rest is null ? (int)MathF.Round(DefaultUntilSeconds / FrameDelta) : Frames(rest, line, 0);
                     At(cursor, StepKind.Until, awaited: awaited, limit: limit);
                     break;
-                case "replay" when words.Length == 2:
-                    var recording = Recording(words[1], line);
+                case "replay" when words.Length >= 2:
+                    // The rest of the step is the file, which may hold spaces.
+                    var recording = Recording(raw.Trim()[words[0].Length..].Trim(), line);
                     At(cursor, StepKind.Replay, recording: recording);
                     cursor += recording.FrameCount;
                     frameCount = Math.Max(frameCount, cursor);

@@ -145,7 +145,7 @@ public sealed class InputScriptTests : IDisposable
     [Fact]
     public void Replay_PlaysARecordingFrameByFrame_HeldWhileAnAdCoversTheGame()
     {
-        var solution = Recording("solution.jsonl", 1f / 60f,
+        var solution = Recording("a solution.jsonl", 1f / 60f,
             [], [new InputEvent(InputEventKind.KeyPress, Key: Key.W)], [], [new InputEvent(InputEventKind.KeyRelease, Key: Key.W)]);
         using var runtime = new Runtime(new MemoryPreferences());
         var ads = new LocalAdNetwork(AdFaults.None);
