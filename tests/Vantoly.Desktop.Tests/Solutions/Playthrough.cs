@@ -35,7 +35,7 @@ sealed class Playthrough : IDisposable
     bool _loaded;
     AdFormat? _ad;
     readonly Dictionary<string, bool> _offers = [];
-    int _offersMade;
+    readonly Dictionary<string, int> _offersMade = [];
 
     public Playthrough(string dataDirectory)
     {
@@ -135,11 +135,16 @@ sealed class Playthrough : IDisposable
         return null;
     }
 
-    // A rewarded offer, taken every other time one is made: both ways on from a screen are played.
+    // A rewarded offer, each kind taken every other time it is made: both ways on from its screen are played.
     SceneObject? Offer(string path)
     {
         if (Find(path) is not { } button) return null;
-        if (!_offers.TryGetValue(path, out bool take)) _offers[path] = take = _offersMade++ % 2 == 1;
+        if (!_offers.TryGetValue(path, out bool take))
+        {
+            int made = _offersMade.GetValueOrDefault(path);
+            _offersMade[path] = made + 1;
+            _offers[path] = take = made % 2 == 1;
+        }
         return take ? button : null;
     }
 
