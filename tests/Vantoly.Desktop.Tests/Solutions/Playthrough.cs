@@ -59,6 +59,9 @@ sealed class Playthrough : IDisposable
     /// <summary>Rewarded ads the player chose to watch so far.</summary>
     public int RewardedAds { get; private set; }
 
+    /// <summary>The panels on screen now, for a failure's message.</summary>
+    public string Shown => string.Join(", ", UIController.Instance!.UIPanels.Where(p => p.SceneObject.ActiveSelf).Select(p => p.PanelName));
+
     public IReadOnlyList<AnalyticsEvent> Analytics => ((RecordedAnalytics)Runtime.Analytics!).Events;
 
     LocalAdNetwork Ads => (LocalAdNetwork)Runtime.Ads!;
