@@ -35,6 +35,8 @@ sealed class Playthrough : IDisposable
     bool _loaded;
     AdFormat? _ad;
     readonly Dictionary<string, bool> _offers = [];
+    TR_Chest? _opening;
+    (SceneObject Slot, TR_Chest Chest)? _chestOf;
     readonly Dictionary<string, int> _offersMade = [];
 
     public Playthrough(string dataDirectory)
@@ -102,11 +104,12 @@ sealed class Playthrough : IDisposable
         var shown = new List<UIPanelName>();
         _loaded = false;
         _offers.Clear();
+        _opening = null;
         for (int frame = 0; frame < seconds / InputScript.FrameDelta && !_loaded; frame++)
         {
             foreach (var panel in UIController.Instance!.UIPanels)
                 if (panel.SceneObject.ActiveSelf && !shown.Contains(panel.PanelName)) shown.Add(panel.PanelName);
-            if (!CloseAd() && NextTap() is { } button) TapWhenSettled(button);
+            if (!CloseAd() && NextTap() is { } button && TapWhenSettled(button) && _chestOf?.Slot == button) _opening = _chestOf.Value.Chest;
             Frame();
         }
         return (shown, _loaded);
@@ -125,11 +128,16 @@ sealed class Playthrough : IDisposable
         if (shown.Contains(UIPanelName.WORLD_UNLOCKED)) return Offer("WorldUnlocked/Bonus") ?? Find("WorldUnlocked/Continue");
         if (shown.Contains(UIPanelName.TREASURE_ROOM))
         {
-            // A closed chest while keys are left, then the way out.
+            // A closed chest while keys are left, once the one tapped before has opened (it turns for a while), then the way out.
             var chests = TR_ChestManager.Instance!._allChests;
-            int closed = Array.FindIndex(chests, c => !c.HasBeenRecolted);
-            return (GX_KeyManager.Instance!.keyNumber > 0 && closed >= 0 ? Find($"TreasureRoom/Row/Slot{closed + 1}") : null)
-                ?? Find("TreasureRoom/NoThanks");
+            if (_opening is { HasBeenRecolted: false }) return null;
+            var closed = GX_KeyManager.Instance!.keyNumber > 0 ? chests.FirstOrDefault(c => !c.HasBeenRecolted) : null;
+            if (closed is not null && Find($"TreasureRoom/Row/Slot{Array.IndexOf(chests, closed) + 1}") is { } slot)
+            {
+                _chestOf = (slot, closed);
+                return slot;
+            }
+            return Find("TreasureRoom/NoThanks");
         }
         if (shown.Contains(UIPanelName.COLLECTION)) return Find("Collection/Continue");
         if (shown.Contains(UIPanelName.MYSTERY)) return Find("Mystery/Continue") ?? Offer("Mystery/Unlock") ?? Find("Mystery/NoThanks");
@@ -171,19 +179,21 @@ sealed class Playthrough : IDisposable
         Runtime.Scene.FindByPath(Panels + path) is { ActiveInHierarchy: true } button && button.Transform.LocalScale == System.Numerics.Vector3.One
         && button.GetComponent<Button>() is { IsInteractable: true } ? button : null;
 
-    void TapWhenSettled(SceneObject button)
+    /// <returns>Whether the button was tapped in this frame.</returns>
+    bool TapWhenSettled(SceneObject button)
     {
         if (_watched != button.Path)
         {
             _watched = button.Path;
             _watchedFor = 0;
         }
-        if (++_watchedFor < ReactionFrames || _nextFrame.Count > 0) return;
+        if (++_watchedFor < ReactionFrames || _nextFrame.Count > 0) return false;
         var centre = button.GetComponent<RectTransform>()!.ScreenRect.Center;
         _events.Add(new InputEvent(InputEventKind.PointerMove, centre));
         _events.Add(new InputEvent(InputEventKind.PointerPress, centre));
         _nextFrame.Add(new InputEvent(InputEventKind.PointerRelease, centre));
         _watched = null;
+        return true;
     }
 
     void Frame()
