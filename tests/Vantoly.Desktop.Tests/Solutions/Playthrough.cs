@@ -61,8 +61,8 @@ sealed class Playthrough : IDisposable
     /// <summary>Rewarded ads the player chose to watch so far.</summary>
     public int RewardedAds { get; private set; }
 
-    /// <summary>The panels on screen now, for a failure's message.</summary>
-    public string Shown => string.Join(", ", UIController.Instance!.UIPanels.Where(p => p.SceneObject.ActiveSelf).Select(p => p.PanelName));
+    /// <summary>The panels on screen now.</summary>
+    public IEnumerable<UIPanelName> Shown => UIController.Instance!.UIPanels.Where(p => p.SceneObject.ActiveSelf).Select(p => p.PanelName);
 
     public IReadOnlyList<AnalyticsEvent> Analytics => ((RecordedAnalytics)Runtime.Analytics!).Events;
 
@@ -104,11 +104,11 @@ sealed class Playthrough : IDisposable
         var shown = new List<UIPanelName>();
         _loaded = false;
         _offers.Clear();
-        _opening = null;
+        (_opening, _chestOf) = (null, null);
         for (int frame = 0; frame < seconds / InputScript.FrameDelta && !_loaded; frame++)
         {
-            foreach (var panel in UIController.Instance!.UIPanels)
-                if (panel.SceneObject.ActiveSelf && !shown.Contains(panel.PanelName)) shown.Add(panel.PanelName);
+            foreach (var panel in Shown)
+                if (!shown.Contains(panel)) shown.Add(panel);
             if (!CloseAd() && NextTap() is { } button && TapWhenSettled(button) && _chestOf?.Slot == button) _opening = _chestOf.Value.Chest;
             Frame();
         }
@@ -124,7 +124,7 @@ sealed class Playthrough : IDisposable
     // What a player taps next on the screens after a win, by what shows.
     SceneObject? NextTap()
     {
-        var shown = UIController.Instance!.UIPanels.Where(p => p.SceneObject.ActiveSelf).Select(p => p.PanelName).ToHashSet();
+        var shown = Shown.ToHashSet();
         if (shown.Contains(UIPanelName.WORLD_UNLOCKED)) return Offer("WorldUnlocked/Bonus") ?? Find("WorldUnlocked/Continue");
         if (shown.Contains(UIPanelName.TREASURE_ROOM))
         {

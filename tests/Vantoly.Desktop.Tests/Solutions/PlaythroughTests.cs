@@ -44,7 +44,7 @@ public sealed class PlaythroughTests : IDisposable
             var expected = Enumerable.Range(1, number).SelectMany(n => new[] { $"{GX_GameManager.ProgressionName(n)}:Start", $"{GX_GameManager.ProgressionName(n)}:Complete" });
             Assert.True(progression.SequenceEqual(expected),
                 $"level {number} ({levels[i]}) was not won by its solution after {i} levels in a row: progressions {string.Join(", ", progression)}; "
-                + $"on screen at its end: {game.Shown}\n"
+                + $"on screen at its end: {string.Join(", ", game.Shown)}\n"
                 + string.Join('\n', game.Errors));
 
             var (shown, loaded) = game.ThroughScreens(ScreensSeconds);
