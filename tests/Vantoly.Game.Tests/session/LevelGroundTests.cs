@@ -11,6 +11,8 @@ public sealed class LevelGroundTests
 {
     const int LevelTwo = 1, LevelFour = 3;
 
+    // Past the twenty-five authored levels, however many of them a branch has yet: two of them joined end to end.
+    const int GeneratedLevel = 29;
 
     public static TheoryData<string, float, float, float> Runs => new()
     {
@@ -32,18 +34,11 @@ public sealed class LevelGroundTests
     [Fact]
     public void Thief_RunsOverTheJoinOfAGeneratedLevel_WithoutHopOrSlowing()
     {
-        using var host = RealLevel.Play(FirstGeneratedLevel());
+        using var host = RealLevel.Play(GeneratedLevel);
         var join = GX_LevelManager.Instance!.levelsInPlay[0].endPositionPoint!.Transform.Position;
         RealLevel.PlaceThief(host, join - 3f * Vector3.UnitZ);
         AssertSmoothRun(host, "W", 1.2f);
         Assert.True(RealLevel.Thief.Transform.Position.Z > join.Z + 1f, "the thief did not cross into the second level");
-    }
-
-    /// <summary>The first place past the authored levels: two of them joined end to end.</summary>
-    static int FirstGeneratedLevel()
-    {
-        using var host = TestGame.Real().Load();
-        return GX_LevelManager.Instance!.levels.Count;
     }
 
     /// <summary>Holds the keys; once the thief is up to speed, his height and speed stay as they are.</summary>
