@@ -14,8 +14,8 @@ public sealed partial class FakeInput : IDisposable
 
     readonly IntPtr _display;
 
-    // Xlib's own handler ends the process on any error: the test host, with every test in it. The game's window
-    // can be found before it is mapped (focusing it is then a BadMatch) or gone by the next call; the tests retry.
+    // Xlib's own handler ends the process on any error, and focusing a window the game is just remapping (full
+    // screen) fails with BadMatch: that would take the whole test run down instead of one try of a loop.
     delegate int ErrorHandler(IntPtr display, IntPtr error);
     static readonly ErrorHandler IgnoreErrors = (_, _) => 0;
 

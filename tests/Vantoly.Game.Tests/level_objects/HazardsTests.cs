@@ -232,4 +232,26 @@ public sealed class HazardsTests
         Assert.False(second.dead);
         Assert.True(bat.GetComponent<GX_Bat>()!._hasTouchedPlayed);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Bat_OfAGuard_KillsOnlyWhileTheGuardStands(bool guardDown, bool kills)
+    {
+        SceneObject bat = null!;
+        GX_Enemy guard = null!;
+        var away = new Vector3(4f, 1f, 0f);
+        using var game = Play(scene =>
+        {
+            guard = Guard(scene, new Vector3(8f, 0f, 0f), zoneAt: new Vector3(8f, 0f, 20f));
+            bat = Bat(scene, away);
+            bat.SetParent(guard.SceneObject, keepWorldPlacement: true);
+        });
+        guard.dead = guardDown;
+
+        bat.Transform.Position = game.Avatar().Transform.Position + Vector3.UnitY;
+        game.Step(5);
+
+        Assert.Equal(kills, game.Avatar().dead);
+    }
 }
