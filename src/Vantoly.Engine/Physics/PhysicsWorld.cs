@@ -23,6 +23,13 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     // Rounds of callbacks raised by the changes of earlier rounds in one dispatch, before the rest waits for the next step.
     const int MaxDispatchRounds = 8;
 
+    // The world's own lists start at these sizes, above what a level reaches, so that contacts forming and
+    // triggers entering in play do not grow them; a bigger scene grows them once.
+    const int ContactPairCapacity = 512;
+    const int TriggerPairCapacity = 256;
+    const int EventCapacity = 256;
+    const int CandidateCapacity = 64;
+
     readonly Runtime _runtime;
     readonly World _world;
     readonly List<RigidBody> _bodies = [];
@@ -34,8 +41,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     readonly List<(Collider, Collider)> _deferredIgnores = [];
     readonly List<Collider> _scratchColliders = [];
     readonly PhysicsEvents _events;
-    readonly PairSet _contacts = new();
-    readonly PairSet _triggers = new();
+    readonly PairSet _contacts = new(ContactPairCapacity);
+    readonly PairSet _triggers = new(TriggerPairCapacity);
     int _nextColliderId = 1;
     int _stepIndex;
     bool _dispatching;
@@ -45,7 +52,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         settings.Validate();
         _runtime = runtime;
         Settings = settings;
-        _events = new PhysicsEvents(runtime.Faults);
+        _events = new PhysicsEvents(runtime.Faults, EventCapacity);
         _world = new World
         {
             Gravity = settings.Gravity.ToJ(),
