@@ -205,8 +205,9 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         body.World = null;
         body.ClearPendingForces();
         _bodies.Remove(body);
-        // Its colliders fall to the next body up, or stay behind as static.
-        foreach (var c in _scratchColliders) Attach(c);
+        // Its colliders fall to the next body up, or stay behind as static; those going with it are not rebuilt only to leave.
+        foreach (var c in _scratchColliders)
+            if (!c.SceneObject.IsGoing) Attach(c);
         _scratchColliders.Clear();
     }
 
