@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     const int TriggerPairCapacity = 256;
     const int EventCapacity = 256;
     const int CandidateCapacity = 64;
+    const int IgnoredPairCapacity = 64;
 
     readonly Runtime _runtime;
     readonly World _world;
@@ -36,7 +37,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     readonly List<Collider> _colliders = [];
     readonly List<Collider> _statics = [];
     readonly Dictionary<ulong, Collider> _byShapeId = [];
-    readonly HashSet<long> _ignoredPairs = [];
+    readonly HashSet<long> _ignoredPairs = new(IgnoredPairCapacity);
     readonly List<Component> _deferred = [];
     readonly List<(Collider, Collider)> _deferredIgnores = [];
     readonly List<Collider> _scratchColliders = [];
