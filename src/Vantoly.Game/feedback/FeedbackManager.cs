@@ -143,12 +143,7 @@ public partial class FeedbackManager : Component
         if (label is null)
         {
             label = Scene.Instantiate(TMPFeedback.SceneObject, SceneObject).GetComponent<TextLabel3D>()!;
-            var made = label;
-            _backToIdle[made] = () =>
-            {
-                made.SceneObject.SetActive(false);
-                _idleLabels.Push(made);
-            };
+            _backToIdle[label] = BackToIdle(label);
             LabelsMade++;
         }
         var o = label.SceneObject;
@@ -165,6 +160,13 @@ public partial class FeedbackManager : Component
 
     void Grow(TextLabel3D label, float scale) =>
         Runtime.Tweens.Scale(label.SceneObject, scale * Vector3.One, GrowDuration).SetEase(Ease.OutBack);
+
+    // Apart from Pop, whose every call would otherwise make the closure's frame.
+    Action BackToIdle(TextLabel3D label) => () =>
+    {
+        label.SceneObject.SetActive(false);
+        _idleLabels.Push(label);
+    };
 
     void ShrinkThenIdle(TextLabel3D label, float duration) =>
         Runtime.Tweens.Scale(label.SceneObject, Vector3.Zero, ShrinkDuration).SetDelay(duration + GrowDuration).SetEase(Ease.InBack)
