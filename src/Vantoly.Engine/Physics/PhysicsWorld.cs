@@ -63,6 +63,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         };
         InitQueries();
         _world.PreSubStep += CombineFriction;
+        Rehearse();
     }
 
     /// <summary>Creates the simulation and makes it the runtime's physics; do it before the first scene is built.</summary>
