@@ -12,13 +12,15 @@ public sealed partial class PhysicsWorld
     const int RehearsalBodies = 256;
     const float RehearsalSpacing = 2f;
     const float RehearsalStep = 0.02f;
+    // Any motion counts as rest, and rest as long enough: every box's island sleeps at the second step.
+    const float RehearsalRestSpeed = 1e6f;
     // Far below any level, where nothing else ever is.
     static readonly JVector RehearsalPlace = new(0f, -10000f, 0f);
 
     /// <summary>
-    /// Steps a heap of boxes on a slab twice, the second time with all of them put to sleep, then removes
-    /// them: the simulation keeps the arbiter table, the arbiter and island pools and its solve-order and
-    /// sleeping lists at that size, which it otherwise grows, never to give back, during the first level.
+    /// Steps a heap of boxes on a slab twice, the second step putting all of them to sleep at once, then
+    /// removes them: the simulation keeps the arbiter table, the arbiter and island pools and its solve-order
+    /// and sleeping lists at that size, which it otherwise grows, never to give back, during the first level.
     /// </summary>
     void Rehearse()
     {
@@ -32,12 +34,13 @@ public sealed partial class PhysicsWorld
         {
             var box = _world.CreateRigidBody();
             box.AddShape(new BoxShape(1f));
+            box.DeactivationTime = TimeSpan.Zero;
+            box.DeactivationThreshold = (RehearsalRestSpeed, RehearsalRestSpeed);
             // Sunk a little into the slab's top, so that every box touches it in the first step.
             box.Position = RehearsalPlace + new JVector((i % side - side * 0.5f) * RehearsalSpacing, 0.99f, (i / side - side * 0.5f) * RehearsalSpacing);
             boxes[i] = box;
         }
         _world.Step(RehearsalStep, multiThread: false);
-        foreach (var box in boxes) box.SetActivationState(false);
         _world.Step(RehearsalStep, multiThread: false);
         foreach (var box in boxes) _world.Remove(box);
         _world.Remove(slab);
