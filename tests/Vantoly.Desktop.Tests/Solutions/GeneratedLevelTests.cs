@@ -46,6 +46,7 @@ public sealed class GeneratedLevelTests
         play.Frames(first, 1, first.FirstMove);
         play.WalkTo(blocks[0].Transform.Position, $"back to the start of {first.Name}");
         play.Moves(blocks[0], first, until: () => TouchesPrize(blocks[0]));
+        Assert.True(TouchesPrize(blocks[0]), play.Story($"{first.Name}'s solution did not bring the thief to the place of its prize"));
         play.WalkTo(blocks[0].endPositionPoint!.Transform.Position, $"on from the prize of {first.Name} to its end, where {second.Name} starts");
         play.Moves(blocks[1], second, until: () => Won(host, level));
         host.Advance(WinGrace);
