@@ -12,6 +12,8 @@ public sealed partial class PhysicsWorld
     const int RehearsalBodies = 256;
     const float RehearsalSpacing = 2f;
     const float RehearsalStep = 0.02f;
+    // How far each unit box sinks into the unit-thick slab's top, so that every one touches it in the first step.
+    const float RehearsalSink = 0.01f;
     // Any motion counts as rest, and rest as long enough: every box's island sleeps at the second step.
     const float RehearsalRestSpeed = 1e6f;
     // Far below any level, where nothing else ever is.
@@ -36,8 +38,7 @@ public sealed partial class PhysicsWorld
             box.AddShape(new BoxShape(1f));
             box.DeactivationTime = TimeSpan.Zero;
             box.DeactivationThreshold = (RehearsalRestSpeed, RehearsalRestSpeed);
-            // Sunk a little into the slab's top, so that every box touches it in the first step.
-            box.Position = RehearsalPlace + new JVector((i % side - side * 0.5f) * RehearsalSpacing, 0.99f, (i / side - side * 0.5f) * RehearsalSpacing);
+            box.Position = RehearsalPlace + new JVector((i % side - side * 0.5f) * RehearsalSpacing, 1f - RehearsalSink, (i / side - side * 0.5f) * RehearsalSpacing);
             boxes[i] = box;
         }
         _world.Step(RehearsalStep, multiThread: false);
