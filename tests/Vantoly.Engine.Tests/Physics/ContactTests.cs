@@ -54,6 +54,32 @@ public sealed class ContactTests
         Assert.Equal(["begin crate", "end crate"], plateLog.Entries);
     }
 
+    /// <summary>
+    /// A body walked by code, its position set each frame, and one resting in its way touch even when both
+    /// had fallen asleep: a pair of sleeping bodies is not tested, so a moved body must wake, or it passes through.
+    /// </summary>
+    [Fact]
+    public void Contact_Begins_WhenCodeMovesASleepingBodyIntoASleepingOne()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var walker = scene.Box("walker", new Vector3(0f, 0.5f, 4f));
+        var crate = scene.Box("crate", new Vector3(0f, 0.5f, 0f));
+        var log = crate.SceneObject.AddComponent<CallbackLog>();
+        scene.Run(4f);
+        Assert.True(walker.AttachedRigidBody!.IsSleeping && crate.AttachedRigidBody!.IsSleeping, "both settle first");
+
+        for (int i = 0; i < 60 && log.Count("begin walker") == 0; i++)
+        {
+            walker.Transform.Position += new Vector3(0f, 0f, -0.05f);
+            scene.Frames(1);
+        }
+
+        Assert.Equal(["begin ground", "begin walker"], log.Entries);
+        // Faces meet at z = 1; a frame's move past it at most.
+        Assert.True(walker.Transform.Position.Z > 0.9f, $"the walker's centre reached z = {walker.Transform.Position.Z} before they touched");
+    }
+
     [Fact]
     public void Contact_EndsAndNeverBegins_ForAnIgnoredPair()
     {
