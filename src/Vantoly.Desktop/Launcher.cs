@@ -5,6 +5,7 @@ using Vantoly.Desktop.Drawing;
 using Vantoly.Desktop.Fonts;
 using Vantoly.Desktop.Hosting;
 using Vantoly.Desktop.Replay;
+using Vantoly.Engine.Audio;
 using Vantoly.Engine.Diagnostics;
 
 namespace Vantoly.Desktop;
@@ -87,7 +88,7 @@ public static class Launcher
             session = GameSession.Begin(options, bootstrap, replay, log, width, height,
                 runtime =>
                 {
-                    if (audio is not null) runtime.Audio = audio;
+                    runtime.Audio = audio ?? (IAudioBackend)new SilentAudioBackend();
                     runtime.Display = window;
                     runtime.ScreenCapture = capture;
                 });

@@ -9,6 +9,7 @@ using Vantoly.Desktop.Input;
 using Vantoly.Desktop.Replay;
 using Vantoly.Engine;
 using Vantoly.Engine.Hosting;
+using Vantoly.Game;
 
 namespace Vantoly.Desktop;
 
@@ -45,7 +46,8 @@ public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayD
         while (!Finished(frame))
         {
             frame++;
-            window?.HandleKeys();
+            // Through the settings, so that F11's choice comes back at the next start like the settings screen's.
+            if (window is not null && Window.FullscreenKeyPressed) DisplaySettings.SetFullscreen(runtime, !window.Fullscreen);
             var update = TimeSpan.Zero;
             if (!Pause(runtime))
             {

@@ -31,11 +31,8 @@ public sealed class Window : IDisplay, IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Window-level keys, read once a frame before the game's input.</summary>
-    public void HandleKeys()
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-    }
+    /// <summary>F11, read once a frame before the game's input.</summary>
+    public static bool FullscreenKeyPressed => Raylib.IsKeyPressed(KeyboardKey.F11);
 
     public bool ShouldPause
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Vantoly.Engine.Storage;
 
 namespace Vantoly.Engine.Services;
 
@@ -17,7 +16,6 @@ public sealed record ServiceCredentials(string AttributionToken, long[]? Attribu
     public const string SocialAppIdVariable = "VANTOLY_SOCIAL_APP_ID";
     public const string PrivacyPolicyVariable = "VANTOLY_PRIVACY_POLICY_URL";
     const int SecretParts = 5;
-    const long MaxFileBytes = 1 << 20;
 
     public static readonly ServiceCredentials None = new("", null, "", "");
 
@@ -58,31 +56,21 @@ public sealed record ServiceCredentials(string AttributionToken, long[]? Attribu
 
     ServiceCredentials Read(string file, List<string> errors, ISet<string>? unreadable)
     {
-        try
+        var read = SettingsFile.Read(file, "service settings", errors, this, root =>
         {
-            using var doc = JsonDocument.Parse(RegularFile.ReadAll(file, MaxFileBytes));
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("it is not a JSON object");
             var next = this with
             {
-                AttributionToken = Text(root, "attributionToken") ?? AttributionToken,
-                SocialAppId = Text(root, "socialAppId") ?? SocialAppId,
-                PrivacyPolicyUrl = Text(root, "privacyPolicyUrl") ?? PrivacyPolicyUrl,
+                AttributionToken = SettingsFile.Text(root, "attributionToken") ?? AttributionToken,
+                SocialAppId = SettingsFile.Text(root, "socialAppId") ?? SocialAppId,
+                PrivacyPolicyUrl = SettingsFile.Text(root, "privacyPolicyUrl") ?? PrivacyPolicyUrl,
             };
             if (!root.TryGetProperty("attributionSecret", out var s)) return next;
             if (s.ValueKind == JsonValueKind.Array && s.GetArrayLength() == SecretParts && s.EnumerateArray().All(e => e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out _)))
                 return next with { AttributionSecret = s.EnumerateArray().Select(e => e.GetInt64()).ToArray() };
             errors.Add($"{file}: attributionSecret must be a list of {SecretParts} whole numbers; attribution starts without a secret.");
             return next;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
-        {
-            errors.Add($"{file}: the service settings could not be read ({e.GetType().Name}); they are left out.");
-            unreadable?.Add(file);
-            return this;
-        }
+        }, out var readable);
+        if (!readable) unreadable?.Add(file);
+        return read;
     }
-
-    static string? Text(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var v) ? v.GetString() : null;
 }

@@ -20,6 +20,12 @@ public sealed class Canvas : Component
     /// <summary>0 scales with the window's width, 1 with its height, values between blend the two.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>
+    /// When true the scale is the largest at which the whole reference area fits the window, so a window of
+    /// another shape shows more room around the layout instead of cropping or crowding it.
+    /// </summary>
+    public bool FitReference { get; set; }
+
     /// <summary>Canvases draw in increasing order and the highest takes the pointer first; ties keep the order they were enabled in.</summary>
     public int SortingOrder { get; set; }
 
@@ -65,8 +71,9 @@ public sealed class Canvas : Component
 
     float ScaleFor(Vector2 screen)
     {
-        // Blending in log space keeps the scale symmetric: half-way between ×2 and ×0.5 is ×1.
         var reference = Vector2.Max(ReferenceResolution, Vector2.One);
+        if (FitReference) return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
+        // Blending in log space keeps the scale symmetric: half-way between ×2 and ×0.5 is ×1.
         var byWidth = MathF.Log2(screen.X / reference.X);
         var byHeight = MathF.Log2(screen.Y / reference.Y);
         var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);

@@ -8,7 +8,8 @@ namespace Vantoly.Game;
 /// <summary>
 /// A world model drawn over the interface: it stands in front of the main camera, facing it, at the
 /// screen point of an interface element, and shows while that element is shown (the collection room's
-/// dancer, the mystery gift's preview), at the element's scale.
+/// dancer, the mystery gift's preview), at the element's scale. It keeps its size on the canvas whatever the
+/// camera's view angle (the play camera widens to frame a level) and the window's shape.
 /// </summary>
 /// <remarks>
 /// Lifecycle: on creation every renderer below this object moves to the "UI" sorting layer and casts no
@@ -24,6 +25,8 @@ public class InterfaceModel : Component, ILateUpdate
     public SceneObject? model;
     /// <summary>World units in front of the camera: the farther, the smaller the model looks.</summary>
     public float depth = 8f;
+    /// <summary>The camera's vertical view angle, in degrees, at which <see cref="depth"/> gives the model its size.</summary>
+    public float fieldOfView = 46f;
 
     protected override void OnCreate() => DrawOverInterface(SceneObject);
 
@@ -42,6 +45,16 @@ public class InterfaceModel : Component, ILateUpdate
         }
     }
 
+    // The scale that shows the model as tall, in canvas units, as it is at the reference view angle and canvas height.
+    float SizeOnCanvas(Camera camera)
+    {
+        float view = MathF.Tan(camera.FieldOfView * DegreesToRadians * 0.5f) / MathF.Tan(fieldOfView * DegreesToRadians * 0.5f);
+        var canvas = anchor!.SceneObject.GetComponentInParent<Canvas>();
+        return canvas is null || canvas.Size.Y <= 0f ? view : view * canvas.ReferenceResolution.Y / canvas.Size.Y;
+    }
+
+    const float DegreesToRadians = MathF.PI / 180f;
+
     public void LateUpdate()
     {
         bool shown = anchor.Exists() && anchor.SceneObject.ActiveInHierarchy;
@@ -52,6 +65,6 @@ public class InterfaceModel : Component, ILateUpdate
         Transform.Position = camera.ScreenToWorldPoint(anchor!.ScreenPosition, depth);
         Transform.Rotation = camera.Transform.Rotation * TowardCamera;
         // An element popping in takes its model with it.
-        Transform.LocalScale = anchor.Transform.LocalScale;
+        Transform.LocalScale = anchor.Transform.LocalScale * SizeOnCanvas(camera);
     }
 }

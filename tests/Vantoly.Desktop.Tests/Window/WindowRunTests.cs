@@ -84,7 +84,7 @@ public sealed class WindowRunTests : IDisposable
     public async Task QuickClick_OnPlay_StartsTheLevel_ThoughItsPressAndReleaseFallBetweenTwoFrames()
     {
         using var display = DisplayServer.StartOrSkip();
-        using var pointer = FakePointer.Open(display.Display!);
+        using var pointer = FakeInput.Open(display.Display!);
         Skip.If(pointer is null, "No XTEST on the display.");
         var play = WhereTheContentPutsThem(540, 960).Button.Center;
         var analytics = Path.Combine(_folder, "analytics.jsonl");
@@ -106,6 +106,40 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(Started(analytics), $"no level started after {clicks} quick clicks on PLAY");
         var result = await run;
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+    }
+
+    [SkippableFact]
+    public async Task F11_StoresFullScreen_SoTheNextStartOpensInIt()
+    {
+        using var display = DisplayServer.StartOrSkip();
+        using var input = FakeInput.Open(display.Display!);
+        Skip.If(input is null, "No XTEST on the display.");
+        var prefs = Path.Combine(_folder, "prefs.json");
+        var run = Task.Run(() => GameProcess.Run(["--data-dir", _folder, "--window", "540x960", "--frames", "300"], Environment(display), Timeout));
+
+        var presses = 0;
+        while (!run.IsCompleted && !StoredFullscreen(prefs))
+        {
+            var window = input.FindWindow("Vantoly");
+            if (window != IntPtr.Zero)
+            {
+                await input.Type(window, F11);
+                presses++;
+            }
+            await Task.Delay(1000);
+        }
+
+        var result = await run;
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        Assert.True(StoredFullscreen(prefs), $"F11 was pressed {presses} times, but full screen was not stored:\n{result.Output}\n{result.Error}");
+    }
+
+    const uint F11 = 0xFFC8;
+
+    static bool StoredFullscreen(string prefs)
+    {
+        try { return File.Exists(prefs) && File.ReadAllText(prefs).Contains("\"Display_Fullscreen\": 1"); }
+        catch (IOException) { return false; }
     }
 
     static bool Started(string analytics)

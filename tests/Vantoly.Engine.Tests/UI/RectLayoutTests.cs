@@ -47,6 +47,22 @@ public sealed class RectLayoutTests
         Assert.Equal(MathF.Sqrt(0.5f), ui.Canvas.ScaleFactor, 4);
     }
 
+    [Theory]
+    // A landscape window shows the whole portrait layout at the height's scale, with room to the sides.
+    [InlineData(1280, 720, 0.375f, 3413.33f, 1920f)]
+    [InlineData(540, 960, 0.5f, 1080f, 1920f)]
+    // A taller window keeps the width's scale and shows room above and below.
+    [InlineData(540, 1200, 0.5f, 1080f, 2400f)]
+    public void FitReference_KeepsTheWholeReferenceAreaInTheWindow(int width, int height, float scale, float canvasWidth, float canvasHeight)
+    {
+        using var ui = new UIFixture(width, height);
+        ui.Canvas.FitReference = true;
+
+        Assert.Equal(scale, ui.Canvas.ScaleFactor, 4);
+        Assert.Equal(canvasWidth, ui.Canvas.Size.X, 1);
+        Assert.Equal(canvasHeight, ui.Canvas.Size.Y, 1);
+    }
+
     [Fact]
     public void ScreenRect_CarriesParentScaleRotationAndPassThroughObjects_ToChildren()
     {

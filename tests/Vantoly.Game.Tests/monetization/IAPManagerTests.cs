@@ -2,6 +2,7 @@ using Vantoly.Engine.Core;
 using Vantoly.Engine.Hosting;
 using Vantoly.Engine.Services.Purchasing;
 using Vantoly.Engine.Storage;
+using Vantoly.Engine.UI;
 using Vantoly.Game.Tests.Support;
 
 namespace Vantoly.Game.Tests.monetization;
@@ -56,6 +57,23 @@ public sealed class IAPManagerTests
         Assert.Null(host.Store.Pending);
         Assert.Contains(host.Log.Lines, l => l.Text == line);
         Assert.Equal(["IAP:NoAds:Clicked"], Design(host).Where(e => e.StartsWith("IAP", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(2, false, IAPManager.kProductID_NoAds_Normal)]
+    [InlineData(4, true, IAPManager.kProductID_NoAds_Sale)]
+    public void TappingTheOffer_BuysTheSaleProduct_ExactlyWhenItShowsTheSaleBadge(int sessionsBefore, bool sale, string product)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("SessionCount", sessionsBefore);
+        using var host = Game(prefs);
+        host.Step(60);
+        Assert.Equal(sale, MonetizationManager.IAPSale);
+        Assert.Equal(sale, host.Find(Offer + "/Sale")!.ActiveInHierarchy);
+
+        host.Tap(host.Find(Offer)!.GetComponent<RectTransform>()!.ScreenRect.Center);
+
+        Assert.Equal(product, host.Store.Pending?.Definition.Id);
     }
 
     [Theory]

@@ -15,9 +15,10 @@ namespace Vantoly.Game.Tests.session;
 public sealed class FailurePathTests
 {
     const string Panels = "Canvas/ScreenOffset/";
-    // Short runs: a few levels put a wall two steps ahead of the start, and two runs follow each retry.
+    // Short runs: a few levels put a wall two steps ahead of the start, and two runs follow each retry. A thief
+    // pushing a rock there (a generated level that opens with level 8) covers half a unit; a stuck one none.
     const float WalkTime = 0.3f;
-    const float WalkedAtLeast = 0.5f;
+    const float WalkedAtLeast = 0.3f;
 
     public static TheoryData<int> Levels()
     {

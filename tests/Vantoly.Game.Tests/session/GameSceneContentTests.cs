@@ -176,7 +176,8 @@ public sealed class GameSceneContentTests
     [InlineData(0, 0)]
     [InlineData(7, 1)]
     [InlineData(17, 3)]
-    [InlineData(22, 0)]
+    [InlineData(22, 4)]
+    [InlineData(27, 0)]
     public void WorldTheme_RecoloursEveryTileAndWall_AndTheSky(int storedLevel, int theme)
     {
         using var host = Start(storedLevel);
@@ -186,7 +187,7 @@ public sealed class GameSceneContentTests
         var renderers = new List<MeshRenderer>();
         level01.GetComponentsInChildren(renderers, includeInactive: true);
 
-        Assert.Equal(4, themes.themes.Count);
+        Assert.Equal(5, themes.themes.Count);
         Assert.Same(themes.themes[theme], themes.currentTheme);
         Assert.Equal(themes.currentTheme!.backgroundColor, GX_GameManager.Instance!.gameCamera!.ClearColor);
         Assert.Equal(themes.currentTheme.groundColor, level01.Find("GroundTile/Slab")!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);

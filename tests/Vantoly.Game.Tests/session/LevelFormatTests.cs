@@ -38,7 +38,7 @@ public sealed class LevelFormatTests
         Assert.Equal(new Vector3(0, 1.7f, 6), part.key!.Transform.LocalPosition);
         var ends = Assert.Single(part.objectsToDisableOnProceduralSpawns)!;
         Assert.Equal("Ends", ends.Name);
-        Assert.Equal(6, ends.Children.Count);
+        Assert.Equal(10, ends.Children.Count);
         Assert.Equal(new Vector3(-2, 0, 4), root.Find("GroundTile[1,6]")!.Transform.LocalPosition);
     }
 

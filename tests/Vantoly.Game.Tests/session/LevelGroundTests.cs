@@ -11,8 +11,8 @@ public sealed class LevelGroundTests
 {
     const int LevelTwo = 1, LevelFour = 3;
 
-    // Past the authored levels: two of them joined end to end.
-    const int GeneratedLevel = 20;
+    // Past the twenty-five authored levels, however many of them a branch has yet: two of them joined end to end.
+    const int GeneratedLevel = 29;
 
     public static TheoryData<string, float, float, float> Runs => new()
     {

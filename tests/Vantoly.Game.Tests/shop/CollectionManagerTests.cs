@@ -54,9 +54,36 @@ public sealed class CollectionManagerTests
         game.Step();
         var host = Model(game, 4).Parent!;
         Assert.True(Model(game, 4).ActiveSelf);
-        Assert.True(host.Transform.LocalScale.X < 0.9f);
+        Assert.True(host.Transform.LocalScale.X < 0.9f * Model(game, 1).Parent!.Transform.LocalScale.X);
         game.Advance(0.5f);
-        Assert.Equal(Vector3.One, host.Transform.LocalScale);
+        Assert.Equal(Model(game, 1).Parent!.Transform.LocalScale, host.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Dancer_KeepsItsHeightOnTheCanvas_WhenTheCameraWidens_OrTheWindowTurns()
+    {
+        using var game = Vantoly.Game.Tests.Support.TestGame.Real(storedLevel: 3);
+        game.Load();
+        game.Step();
+        CollectionManager.Instance!.ShowCollection(false);
+        game.Advance(0.5f);
+        var camera = GX_GameManager.Instance!.gameCamera!;
+        var dancer = game.Find("InterfaceModels/CollectionDancer")!;
+        var canvas = game.Find("Canvas")!.GetComponent<Engine.UI.Canvas>()!;
+        // A unit up the model, in canvas units on the screen.
+        float Height()
+        {
+            game.Step();
+            var foot = camera.WorldToScreenPoint(dancer.Transform.Position);
+            var head = camera.WorldToScreenPoint(dancer.Transform.TransformPoint(Vector3.UnitY));
+            return Vector2.Distance(new(foot.X, foot.Y), new(head.X, head.Y)) / canvas.ScaleFactor;
+        }
+        float portrait = Height();
+
+        camera.FieldOfView = 64f;
+        Assert.Equal(portrait, Height(), portrait * 0.01f);
+        game.Runtime.Screen.Resize(1280, 720);
+        Assert.Equal(portrait, Height(), portrait * 0.01f);
     }
 
     [Fact]

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using Vantoly.Engine.Storage;
 
 namespace Vantoly.Engine.Services.Ads;
 
@@ -18,7 +16,6 @@ public sealed record AdSettings(string? SdkKey, string InterstitialUnitId, strin
     public const string RewardedVariable = "VANTOLY_AD_REWARDED_UNIT";
     public const string BannerVariable = "VANTOLY_AD_BANNER_UNIT";
     public const int KeyLength = 86;
-    const long MaxFileBytes = 1 << 20;
 
     public static readonly AdSettings None = new(null, "", "", "");
 
@@ -44,31 +41,22 @@ public sealed record AdSettings(string? SdkKey, string InterstitialUnitId, strin
         return environment(KeyVariable) is { } key ? settings.WithKey(key, "the environment variable " + KeyVariable, errors) : settings;
     }
 
-    AdSettings Read(string file, List<string> errors)
-    {
-        try
+    AdSettings Read(string file, List<string> errors) =>
+        SettingsFile.Read(file, "ad settings", errors, this, root =>
         {
-            using var doc = JsonDocument.Parse(RegularFile.ReadAll(file, MaxFileBytes));
-            var root = doc.RootElement;
             var next = this with
             {
-                InterstitialUnitId = Text(root, "interstitialUnitId") ?? InterstitialUnitId,
-                RewardedUnitId = Text(root, "rewardedUnitId") ?? RewardedUnitId,
-                BannerUnitId = Text(root, "bannerUnitId") ?? BannerUnitId,
+                InterstitialUnitId = SettingsFile.Text(root, "interstitialUnitId") ?? InterstitialUnitId,
+                RewardedUnitId = SettingsFile.Text(root, "rewardedUnitId") ?? RewardedUnitId,
+                BannerUnitId = SettingsFile.Text(root, "bannerUnitId") ?? BannerUnitId,
             };
-            if (Text(root, "faults") is { } faults)
+            if (SettingsFile.Text(root, "faults") is { } faults)
             {
                 if (AdFaults.Parse(faults, out var why) is { } parsed) next = next with { Faults = parsed };
                 else errors.Add($"{file}: faults: {why}; the network runs without faults.");
             }
-            return Text(root, "sdkKey") is { Length: > 0 } key ? next.WithKey(key, file + ": sdkKey", errors) : next;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
-        {
-            errors.Add($"{file}: the ad settings could not be read ({e.GetType().Name}); they are left out.");
-            return this;
-        }
-    }
+            return SettingsFile.Text(root, "sdkKey") is { Length: > 0 } key ? next.WithKey(key, file + ": sdkKey", errors) : next;
+        }, out _);
 
     AdSettings WithKey(string key, string source, List<string> errors)
     {
@@ -76,7 +64,4 @@ public sealed record AdSettings(string? SdkKey, string InterstitialUnitId, strin
         errors.Add($"{source}: the ad network key must be {KeyLength} letters, digits, '-' or '_'; ads start without it.");
         return this;
     }
-
-    static string? Text(JsonElement root, string name) =>
-        root.ValueKind == JsonValueKind.Object && root.TryGetProperty(name, out var v) ? v.GetString() : null;
 }

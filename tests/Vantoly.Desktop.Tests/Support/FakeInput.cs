@@ -3,26 +3,27 @@ using System.Runtime.InteropServices;
 namespace Vantoly.Desktop.Tests.Support;
 
 /// <summary>
-/// Clicks into a window of an X display through the XTEST extension, as a quick finger would: the press and
-/// the release reach the server back to back, well within one of the game's frames.
+/// Clicks and types into a window of an X display through the XTEST extension. A click is as quick as a finger
+/// can be: its press and release reach the server back to back, well within one of the game's frames.
 /// </summary>
-public sealed partial class FakePointer : IDisposable
+public sealed partial class FakeInput : IDisposable
 {
     const string X11 = "libX11.so.6";
     const string Xtst = "libXtst.so.6";
+    const int RevertToParent = 2;
 
     readonly IntPtr _display;
 
-    FakePointer(IntPtr display) => _display = display;
+    FakeInput(IntPtr display) => _display = display;
 
     /// <summary>A connection to <paramref name="display"/>, or null where X11 or XTEST cannot be had.</summary>
-    public static FakePointer? Open(string display)
+    public static FakeInput? Open(string display)
     {
         try
         {
             var d = XOpenDisplay(display);
             if (d == IntPtr.Zero) return null;
-            if (XTestQueryExtension(d, out _, out _, out _, out _) != 0) return new FakePointer(d);
+            if (XTestQueryExtension(d, out _, out _, out _, out _) != 0) return new FakeInput(d);
             XCloseDisplay(d);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
@@ -62,6 +63,21 @@ public sealed partial class FakePointer : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>
+    /// Presses the key of an X keysym (e.g. 0xFFC8 for F11) into the window for as long as a person would, after
+    /// giving it the keyboard as a window manager would.
+    /// </summary>
+    public async Task Type(IntPtr window, uint keysym)
+    {
+        XSetInputFocus(_display, window, RevertToParent, 0);
+        var code = XKeysymToKeycode(_display, keysym);
+        XTestFakeKeyEvent(_display, code, 1, 0);
+        XFlush(_display);
+        await Task.Delay(120);
+        XTestFakeKeyEvent(_display, code, 0, 0);
+        XFlush(_display);
+    }
+
     public void Dispose() => XCloseDisplay(_display);
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial IntPtr XOpenDisplay(string name);
@@ -75,4 +91,7 @@ public sealed partial class FakePointer : IDisposable
     [LibraryImport(Xtst)] private static partial int XTestQueryExtension(IntPtr display, out int eventBase, out int errorBase, out int major, out int minor);
     [LibraryImport(Xtst)] private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
     [LibraryImport(Xtst)] private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
+    [LibraryImport(Xtst)] private static partial int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, ulong delay);
+    [LibraryImport(X11)] private static partial int XSetInputFocus(IntPtr display, IntPtr window, int revertTo, ulong time);
+    [LibraryImport(X11)] private static partial byte XKeysymToKeycode(IntPtr display, ulong keysym);
 }
