@@ -47,7 +47,7 @@ FrameAllocations Play(string file, FrameAllocations loads)
     session.Runtime.SceneLoaded += _ => loads.Built();
     session.Runtime.FrameEnded += () => loads.Added(scene.TreesAdded);
     var loop = new MainLoop(session, options, replay, null, null) { Audio = audio, AfterFrame = loads.FrameEnded };
-    loads.Begin();
+    loads.Begin(scene.TreesAdded);
     loop.Run();
     session.Runtime.Quit();
     return loads;
@@ -70,15 +70,20 @@ sealed class FrameAllocations(bool trace)
     public long SteadyBytes { get; private set; }
     public int AllocatingFrames { get; private set; }
 
-    public void Begin() => _last = GC.GetAllocatedBytesForCurrentThread();
+    long _treesAdded;
 
-    long _treesAdded = -1;
+    // Counting from the first scene's trees, so that what the first frame adds (the title's start launches the level) is a build too.
+    public void Begin(long treesAdded)
+    {
+        _treesAdded = treesAdded;
+        _last = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     public void Built() => _loadedAt = Frames + 1;
 
     public void Added(long treesAdded)
     {
-        if (_treesAdded >= 0 && treesAdded != _treesAdded) Built();
+        if (treesAdded != _treesAdded) Built();
         _treesAdded = treesAdded;
     }
 

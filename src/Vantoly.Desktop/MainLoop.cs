@@ -19,7 +19,10 @@ namespace Vantoly.Desktop;
 /// </summary>
 public sealed class MainLoop(GameSession session, LaunchOptions options, ReplayData? replay, Window? window, FrameRenderer? renderer)
 {
-    readonly List<InputEvent> _events = [];
+    // More input events than one frame brings, so that the first taps and keys do not grow the list.
+    const int EventCapacity = 32;
+
+    readonly List<InputEvent> _events = new(EventCapacity);
     readonly InputScript.Run? _script = options.Script?.Start();
     DeviceInput? _devices;
     bool _paused;

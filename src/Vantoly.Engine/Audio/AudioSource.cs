@@ -9,7 +9,10 @@ namespace Vantoly.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    readonly List<OneShot> _oneShots = [];
+    // Taken with the source, so that the first one-shots in play (footsteps) do not grow the list.
+    const int OneShotCapacity = 8;
+
+    readonly List<OneShot> _oneShots = new(OneShotCapacity);
     float _volume = 1f;
     float _pitch = 1f;
     bool _loop;

@@ -99,6 +99,7 @@ internal sealed class Lifecycle
         int end = _objectWalk.Count;
         try
         {
+            for (int i = start; i < end; i++) _objectWalk[i].IsGoing = true;
             for (int i = start; i < end; i++)
             {
                 var components = _objectWalk[i].ComponentList;

@@ -10,7 +10,6 @@ namespace Vantoly.Engine.Core;
 public sealed class OperationBinding
 {
     static readonly ConcurrentDictionary<(Type, string, Type?), MethodInfo?> Methods = new();
-    Action? _call;
 
     public Component? Target { get; set; }
 
@@ -37,14 +36,11 @@ public sealed class OperationBinding
     public void Invoke()
     {
         if (!Target.Exists()) return;
-        if (_call is null)
-        {
-            var method = Resolve(Target!.GetType(), Operation, Argument?.GetType())
-                ?? throw new InvalidOperationException($"{Target.GetType().Name} has no public operation '{Operation}'.");
-            var argument = Argument;
-            var target = Target;
-            _call = argument is null ? method.CreateDelegate<Action>(target) : () => method.Invoke(target, [argument]);
-        }
-        _call();
+        var target = Target!;
+        var argument = Argument;
+        var method = Resolve(target.GetType(), Operation, argument?.GetType())
+            ?? throw new InvalidOperationException($"{target.GetType().Name} has no public operation '{Operation}'.");
+        if (argument is null) OpenCall.Of(method)(target);
+        else OpenCall.WithArgument(method)(target, argument);
     }
 }

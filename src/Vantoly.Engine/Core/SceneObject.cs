@@ -60,6 +60,9 @@ public sealed class SceneObject
     /// <summary>Queued for destruction at the end of this frame.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>Listed in a tree whose destruction has begun: its components are being disabled, then destroyed.</summary>
+    internal bool IsGoing { get; set; }
+
     /// <summary>Survives scene loads; set through <see cref="Scene.KeepAcrossLoads"/>.</summary>
     public bool KeepsAcrossLoads { get; internal set; }
 

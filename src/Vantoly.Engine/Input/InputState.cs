@@ -9,10 +9,14 @@ namespace Vantoly.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    readonly HashSet<Key> _held = [];
-    readonly HashSet<Key> _pressed = [];
-    readonly HashSet<Key> _released = [];
-    readonly List<PointerTransition> _pointerTransitions = [];
+    // Sized for more keys and taps in a frame than a player makes, so that the first ones do not grow the sets mid-game.
+    const int KeyCapacity = 16;
+    const int PointerTransitionCapacity = 8;
+
+    readonly HashSet<Key> _held = new(KeyCapacity);
+    readonly HashSet<Key> _pressed = new(KeyCapacity);
+    readonly HashSet<Key> _released = new(KeyCapacity);
+    readonly List<PointerTransition> _pointerTransitions = new(PointerTransitionCapacity);
 
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; private set; }

@@ -6,10 +6,10 @@ namespace Vantoly.Engine.Physics;
 /// The pairs touching now against the pairs touching after the previous step: sorts, removes duplicates and
 /// reports the pairs that ended and the pairs that started.
 /// </summary>
-internal sealed class PairSet
+internal sealed class PairSet(int capacity)
 {
-    List<ColliderPair> _previous = [];
-    List<ColliderPair> _current = [];
+    List<ColliderPair> _previous = new(capacity);
+    List<ColliderPair> _current = new(capacity);
 
     public List<ColliderPair> Current => _current;
 

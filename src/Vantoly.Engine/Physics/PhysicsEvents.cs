@@ -25,10 +25,10 @@ internal struct PhysicsEvent
 /// left the world, then the step's trigger changes and its contact changes, each in pair order. For each
 /// event the handlers of the pair's first collider run, then the second's.
 /// </summary>
-internal sealed class PhysicsEvents(FaultPolicy faults)
+internal sealed class PhysicsEvents(FaultPolicy faults, int capacity)
 {
-    readonly List<PhysicsEvent> _queue = [];
-    readonly List<PhysicsEvent> _running = [];
+    readonly List<PhysicsEvent> _queue = new(capacity);
+    readonly List<PhysicsEvent> _running = new(capacity);
 
     public int Count => _queue.Count;
 

@@ -8,7 +8,7 @@ namespace Vantoly.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    readonly List<IDynamicTreeProxy> _candidates = [];
+    readonly List<IDynamicTreeProxy> _candidates = new(CandidateCapacity);
 
     /// <summary>
     /// Reads every contact the simulation keeps, sleeping ones included, so that a body at rest still

@@ -8,8 +8,8 @@ namespace Vantoly.Engine.Physics;
 /// <summary>Queries against the colliders in the world, as they stood after the last step.</summary>
 public sealed partial class PhysicsWorld
 {
-    readonly List<RaycastHit> _sweepHits = [];
-    readonly List<Collider> _overlaps = [];
+    readonly List<RaycastHit> _sweepHits = new(CandidateCapacity);
+    readonly List<Collider> _overlaps = new(CandidateCapacity);
     DynamicTree.RayCastFilterPre _acceptRay = null!;
     DynamicTree.SweepCastFilterPre _acceptSweep = null!;
     DynamicTree.SweepCastFilterPost _collectSweep = null!;

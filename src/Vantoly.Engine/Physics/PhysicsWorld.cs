@@ -23,19 +23,27 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     // Rounds of callbacks raised by the changes of earlier rounds in one dispatch, before the rest waits for the next step.
     const int MaxDispatchRounds = 8;
 
+    // The world's own lists start at these sizes, above what a level reaches, so that contacts forming and
+    // triggers entering in play do not grow them; a bigger scene grows them once.
+    const int ContactPairCapacity = 512;
+    const int TriggerPairCapacity = 256;
+    const int EventCapacity = 256;
+    const int CandidateCapacity = 64;
+    const int IgnoredPairCapacity = 64;
+
     readonly Runtime _runtime;
     readonly World _world;
     readonly List<RigidBody> _bodies = [];
     readonly List<Collider> _colliders = [];
     readonly List<Collider> _statics = [];
     readonly Dictionary<ulong, Collider> _byShapeId = [];
-    readonly HashSet<long> _ignoredPairs = [];
+    readonly HashSet<long> _ignoredPairs = new(IgnoredPairCapacity);
     readonly List<Component> _deferred = [];
     readonly List<(Collider, Collider)> _deferredIgnores = [];
     readonly List<Collider> _scratchColliders = [];
     readonly PhysicsEvents _events;
-    readonly PairSet _contacts = new();
-    readonly PairSet _triggers = new();
+    readonly PairSet _contacts = new(ContactPairCapacity);
+    readonly PairSet _triggers = new(TriggerPairCapacity);
     int _nextColliderId = 1;
     int _stepIndex;
     bool _dispatching;
@@ -45,7 +53,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         settings.Validate();
         _runtime = runtime;
         Settings = settings;
-        _events = new PhysicsEvents(runtime.Faults);
+        _events = new PhysicsEvents(runtime.Faults, EventCapacity);
         _world = new World
         {
             Gravity = settings.Gravity.ToJ(),
@@ -55,6 +63,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         };
         InitQueries();
         _world.PreSubStep += CombineFriction;
+        Rehearse();
     }
 
     /// <summary>Creates the simulation and makes it the runtime's physics; do it before the first scene is built.</summary>
@@ -198,8 +207,9 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         body.World = null;
         body.ClearPendingForces();
         _bodies.Remove(body);
-        // Its colliders fall to the next body up, or stay behind as static.
-        foreach (var c in _scratchColliders) Attach(c);
+        // Its colliders fall to the next body up, or stay behind as static; those going with it are not rebuilt only to leave.
+        foreach (var c in _scratchColliders)
+            if (!c.SceneObject.IsGoing) Attach(c);
         _scratchColliders.Clear();
     }
 

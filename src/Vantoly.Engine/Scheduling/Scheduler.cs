@@ -13,17 +13,21 @@ public sealed class Scheduler
 {
     static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Operations = new();
 
+    // Entries made with the scheduler, more than a level keeps waiting at once, so that scheduling in play takes them from the pool.
+    const int PooledEntries = 64;
+
     readonly GameClock _clock;
     readonly Diagnostics.Log _log;
-    readonly List<Entry> _entries = [];
-    readonly List<Entry> _due = [];
-    readonly Stack<Entry> _pool = new();
+    readonly List<Entry> _entries = new(PooledEntries);
+    readonly List<Entry> _due = new(PooledEntries);
+    readonly Stack<Entry> _pool = new(PooledEntries);
     long _sequence;
 
     internal Scheduler(GameClock clock, Diagnostics.Log log)
     {
         _clock = clock;
         _log = log;
+        for (int i = 0; i < PooledEntries; i++) _pool.Push(new Entry());
     }
 
     public int Count => _entries.Count;
@@ -40,7 +44,7 @@ public sealed class Scheduler
         var entry = _pool.Count > 0 ? _pool.Pop() : new Entry();
         entry.Owner = owner;
         entry.Operation = operation;
-        entry.Call = method.CreateDelegate<Action>(owner);
+        entry.Call = OpenCall.Of(method);
         entry.Due = _clock.Time + MathF.Max(0f, delay);
         entry.Interval = interval;
         entry.Sequence = _sequence++;
@@ -81,7 +85,7 @@ public sealed class Scheduler
             else e.Cancelled = true;
             try
             {
-                e.Call!();
+                e.Call!(e.Owner);
             }
             catch (Exception ex) when (faults.Contain(e.Owner, ex))
             {
@@ -123,7 +127,7 @@ public sealed class Scheduler
     {
         public Component? Owner;
         public string Operation = "";
-        public Action? Call;
+        public Action<object>? Call;
         public float Due;
         public float Interval;
         public long Sequence;

@@ -7,7 +7,7 @@ namespace Vantoly.Engine.Splines;
 /// A curve authored as control points in its object's local space (a Catmull-Rom curve through every
 /// point), evaluated in world space by distance along it. Distances are in local units: keep the object unscaled.
 /// </summary>
-/// <remarks>The arc-length table is built on first use and again after <see cref="Points"/> is set.</remarks>
+/// <remarks>The arc-length table is built when the curve is created and again on first use after <see cref="Points"/> is set.</remarks>
 public sealed class SplineCurve : Component
 {
     List<Vector3> _points = [Vector3.Zero, Vector3.UnitZ];
@@ -21,6 +21,9 @@ public sealed class SplineCurve : Component
 
     [Transient]
     public CatmullRomPath Path => _path ??= new CatmullRomPath(_points);
+
+    // With the level rather than at the first evaluation in play.
+    protected override void OnCreate() => _ = Path;
 
     [Transient]
     public float Length => Path.Length;

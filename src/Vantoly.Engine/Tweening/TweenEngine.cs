@@ -18,11 +18,15 @@ namespace Vantoly.Engine.Tweening;
 /// </remarks>
 public sealed class TweenEngine
 {
+    // Records made with the engine: more than run at once when a screen opens with all its fades, so that
+    // play takes them from the pool; a busier moment makes more, once.
+    const int PooledRecords = 128;
+
     readonly GameClock _clock;
     readonly FaultPolicy _faults;
-    readonly List<TweenState> _running = [];
-    readonly Stack<TweenState> _pool = new();
-    readonly Dictionary<int, TweenState> _byId = [];
+    readonly List<TweenState> _running = new(PooledRecords);
+    readonly Stack<TweenState> _pool = new(PooledRecords);
+    readonly Dictionary<int, TweenState> _byId = new(PooledRecords);
     int _nextId = 1;
     bool _hasEnded;
 
@@ -30,6 +34,7 @@ public sealed class TweenEngine
     {
         _clock = clock;
         _faults = faults;
+        for (int i = 0; i < PooledRecords; i++) _pool.Push(new TweenState(this));
     }
 
     /// <summary>Tweens started and not yet ended.</summary>

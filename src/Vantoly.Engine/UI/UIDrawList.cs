@@ -10,9 +10,12 @@ namespace Vantoly.Engine.UI;
 /// </summary>
 public sealed class UIDrawList
 {
+    // More root canvases than the game shows at once, so that sorting them never grows the list in play.
+    const int CanvasCapacity = 32;
+
     UIDrawItem[] _items = new UIDrawItem[64];
     int _count;
-    readonly List<Canvas> _canvases = [];
+    readonly List<Canvas> _canvases = new(CanvasCapacity);
 
     public ReadOnlySpan<UIDrawItem> Items => _items.AsSpan(0, _count);
 

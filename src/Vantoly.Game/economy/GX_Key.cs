@@ -23,6 +23,16 @@ public class GX_Key : Component
     public ParticleEffect? explodeParticles;
     [Transient] public bool pickedUp;
 
+    // Made with the key, so that the pickup in play binds nothing new.
+    Action? _playKeySound;
+    Action? _pickupAnim2;
+
+    protected override void OnCreate()
+    {
+        _playKeySound = PlayKeySound;
+        _pickupAnim2 = PickupAnim2;
+    }
+
     /// <summary>Takes the key; a second touch, even in the same physics step, does nothing.</summary>
     public void PickUp()
     {
@@ -37,7 +47,7 @@ public class GX_Key : Component
         keyCollider?.SetActive(false);
         idleParticles?.Stop();
         VibrationManager.VibrateLight();
-        PickupFlourish.Begin(this, keyModele, pickupAnimDuration).OnStart(PlayKeySound).OnComplete(PickupAnim2);
+        PickupFlourish.Begin(this, keyModele, pickupAnimDuration).OnStart(_playKeySound!).OnComplete(_pickupAnim2!);
     }
 
     public void PlayKeySound()

@@ -40,7 +40,12 @@ public partial class FeedbackManager : Component
     public Image? flashImage;
     [Transient] public int idFlash = -1;
 
-    readonly Stack<TextLabel3D> _idleLabels = new();
+    // More labels than show at once, so that putting them back never grows the stack.
+    const int IdleLabelCapacity = 32;
+
+    readonly Stack<TextLabel3D> _idleLabels = new(IdleLabelCapacity);
+    // Each label's way back to the idle stack, made with the label, so that showing it again allocates nothing.
+    readonly Dictionary<TextLabel3D, Action> _backToIdle = new(IdleLabelCapacity);
 
     /// <summary>Labels made so far, live or idle.</summary>
     public int LabelsMade { get; private set; }
@@ -138,6 +143,7 @@ public partial class FeedbackManager : Component
         if (label is null)
         {
             label = Scene.Instantiate(TMPFeedback.SceneObject, SceneObject).GetComponent<TextLabel3D>()!;
+            _backToIdle[label] = BackToIdle(label);
             LabelsMade++;
         }
         var o = label.SceneObject;
@@ -155,16 +161,16 @@ public partial class FeedbackManager : Component
     void Grow(TextLabel3D label, float scale) =>
         Runtime.Tweens.Scale(label.SceneObject, scale * Vector3.One, GrowDuration).SetEase(Ease.OutBack);
 
-    void ShrinkThenIdle(TextLabel3D label, float duration)
+    // Apart from Pop, whose every call would otherwise make the closure's frame.
+    Action BackToIdle(TextLabel3D label) => () =>
     {
-        var o = label.SceneObject;
-        Runtime.Tweens.Scale(o, Vector3.Zero, ShrinkDuration).SetDelay(duration + GrowDuration).SetEase(Ease.InBack)
-            .OnComplete(() =>
-            {
-                o.SetActive(false);
-                _idleLabels.Push(label);
-            });
-    }
+        label.SceneObject.SetActive(false);
+        _idleLabels.Push(label);
+    };
+
+    void ShrinkThenIdle(TextLabel3D label, float duration) =>
+        Runtime.Tweens.Scale(label.SceneObject, Vector3.Zero, ShrinkDuration).SetDelay(duration + GrowDuration).SetEase(Ease.InBack)
+            .OnComplete(_backToIdle[label]);
 
     void DriftUp(SceneObject o, Transform? parent, float height) => Drift(o, parent, height * Vector3.UnitY, DriftDuration);
 

@@ -50,6 +50,7 @@ public class GX_Button : Component, IUpdate
     protected override void OnStart()
     {
         if (buttonRenderer.Exists()) buttonStartPos = buttonRenderer.Transform.LocalPosition;
+        SwitchDisplay.OwnLamp(buttonRenderer);
     }
 
     public void Update()

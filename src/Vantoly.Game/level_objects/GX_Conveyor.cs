@@ -20,7 +20,10 @@ public class GX_Conveyor : Component, IFixedUpdate, ITriggerHandler
     /// <summary>World direction of the carry; its length also caps the move of one physics step.</summary>
     public Vector3 conveyorDirection;
 
-    [Transient] public List<RigidBody> rb = [];
+    // More bodies than a belt carries at once, so that the first ones on it do not grow the list.
+    const int CarriedCapacity = 8;
+
+    [Transient] public List<RigidBody> rb = new(CarriedCapacity);
 
     public void FixedUpdate()
     {

@@ -27,6 +27,8 @@ public class GX_Lever : Component, ITriggerHandler
     [Transient] public bool leverActivated;
     [Transient] public int collisionsNumber;
 
+    protected override void OnStart() => SwitchDisplay.OwnLamp(leverCapsuleRenderer);
+
     public void OnTriggerEnter(Collider other)
     {
         if (LeverHandle.WalkInBegins(ref collisionsNumber, other)) ActivateLever();

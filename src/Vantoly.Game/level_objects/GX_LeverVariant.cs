@@ -28,6 +28,7 @@ public class GX_LeverVariant : Component, ITriggerHandler
 
     protected override void OnStart()
     {
+        SwitchDisplay.OwnLamp(leverCapsuleRenderer);
         if (activateAtStart) SwitchOn();
     }
 

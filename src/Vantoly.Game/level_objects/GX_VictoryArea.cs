@@ -43,6 +43,11 @@ public class GX_VictoryArea : Component
     [Transient] public bool success;
     [Transient] public SceneObject? currentVictoryObject;
 
+    // Made with the area, so that the win binds nothing new.
+    Action? _characterSteal;
+
+    protected override void OnCreate() => _characterSteal = CharacterSteal;
+
     /// <summary>Puts a copy of the level's trophy from the collection on the pedestal.</summary>
     public void ActivateVictoryItem(int currentLevel)
     {
@@ -75,7 +80,7 @@ public class GX_VictoryArea : Component
             // the speed it arrived at.
             if (character.GetComponent<RigidBody>() is { } body) body.IsKinematic = true;
             character.SetParent(SceneObject, keepWorldPlacement: true);
-            Runtime.Tweens.RotateLocal(character, Vector3.Zero, CharacterPoseTime).SetShortestArc().OnComplete(CharacterSteal);
+            Runtime.Tweens.RotateLocal(character, Vector3.Zero, CharacterPoseTime).SetShortestArc().OnComplete(_characterSteal!);
             Runtime.Tweens.MoveLocal(character, CharacterPose, CharacterPoseTime);
         }
 

@@ -8,6 +8,12 @@ static class SwitchDisplay
 {
     const float WireAlpha = 0.5f;
 
+    /// <summary>Gives the lamp its own material with the level, so that lighting it in play copies nothing.</summary>
+    public static void OwnLamp(MeshRenderer? lamp)
+    {
+        if (lamp.Exists()) _ = lamp.Material;
+    }
+
     /// <summary>Coloured on the renderer's own material, never on a shared one.</summary>
     public static void Lamp(MeshRenderer? lamp, bool on)
     {

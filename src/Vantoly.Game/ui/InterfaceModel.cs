@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantoly.Engine.Core;
+using Vantoly.Engine.Physics;
 using Vantoly.Engine.Rendering;
 using Vantoly.Engine.UI;
 
@@ -13,7 +14,7 @@ namespace Vantoly.Game;
 /// </summary>
 /// <remarks>
 /// Lifecycle: on creation every renderer below this object moves to the "UI" sorting layer and casts no
-/// shadow, the world behind the panel having none to receive; each LateUpdate, after the camera has
+/// shadow, the world behind the panel having none to receive, and every collider below it is switched off; each LateUpdate, after the camera has
 /// followed the player, the model follows the element. This object stays active so that effects below it,
 /// outside the model, can play while the model is still hidden.
 /// </remarks>
@@ -43,6 +44,8 @@ public class InterfaceModel : Component, ILateUpdate
             renderer.SortingLayer = SortingLayers.UI;
             renderer.CastShadow = false;
         }
+        // A picture, not a body: its colliders would stand in the level, in front of the camera.
+        foreach (var collider in tree.GetComponentsInChildren<Collider>(includeInactive: true)) collider.Enabled = false;
     }
 
     // The scale that shows the model as tall, in canvas units, as it is at the reference view angle and canvas height.

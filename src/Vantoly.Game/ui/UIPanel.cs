@@ -18,7 +18,8 @@ public class UIPanel : Component
     [Transient] public int ltid = -1;
 
     AlphaGroup? m_PanelCanvasGroup;
-    // Made on first use: a panel authored inactive is hidden before it was ever created.
+    // Made with the panel, so that its first fade in play binds nothing new; or on first use, since a panel
+    // authored inactive is hidden before it was ever created.
     Action? _deactivate;
 
     /// <summary>The alpha group of the panel's own object; a panel authored without one is given one.</summary>
@@ -28,7 +29,13 @@ public class UIPanel : Component
     // The controller's fade settings; a panel used without a controller fades linearly.
     static Ease FadeEase => UIController.Instance?.AnimationEase ?? Ease.Linear;
 
-    protected override void OnCreate() => SceneObject.GetComponents(panelAnimations);
+    protected override void OnCreate()
+    {
+        SceneObject.GetComponents(panelAnimations);
+        _deactivate ??= Deactivate;
+    }
+
+    void Deactivate() => SceneObject.SetActive(false);
 
     public virtual void Show(float animDuration)
     {
@@ -51,7 +58,7 @@ public class UIPanel : Component
         group.BlocksInput = false;
         float fade = UIController.Instance?.AnimationDuration ?? animDuration;
         ltid = Runtime.Tweens.Alpha(group, 0f, fade).SetEase(FadeEase).SetRealTime()
-            .OnComplete(_deactivate ??= () => SceneObject.SetActive(false)).Id;
+            .OnComplete(_deactivate ??= Deactivate).Id;
         foreach (var animation in panelAnimations)
             if (animation.Exists()) animation.HideAnimation(animDuration);
     }

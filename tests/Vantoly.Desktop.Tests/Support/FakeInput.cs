@@ -14,6 +14,11 @@ public sealed partial class FakeInput : IDisposable
 
     readonly IntPtr _display;
 
+    // Xlib's own handler ends the process on any error, and focusing a window the game is just remapping (full
+    // screen) fails with BadMatch: that would take the whole test run down instead of one try of a loop.
+    delegate int ErrorHandler(IntPtr display, IntPtr error);
+    static readonly ErrorHandler IgnoreErrors = (_, _) => 0;
+
     FakeInput(IntPtr display) => _display = display;
 
     /// <summary>A connection to <paramref name="display"/>, or null where X11 or XTEST cannot be had.</summary>
@@ -21,6 +26,7 @@ public sealed partial class FakeInput : IDisposable
     {
         try
         {
+            XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(IgnoreErrors));
             var d = XOpenDisplay(display);
             if (d == IntPtr.Zero) return null;
             if (XTestQueryExtension(d, out _, out _, out _, out _) != 0) return new FakeInput(d);
@@ -82,6 +88,7 @@ public sealed partial class FakeInput : IDisposable
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial IntPtr XOpenDisplay(string name);
     [LibraryImport(X11)] private static partial int XCloseDisplay(IntPtr display);
+    [LibraryImport(X11)] private static partial IntPtr XSetErrorHandler(IntPtr handler);
     [LibraryImport(X11)] private static partial IntPtr XDefaultRootWindow(IntPtr display);
     [LibraryImport(X11)] private static partial int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr children, out int count);
     [LibraryImport(X11)] private static partial int XFetchName(IntPtr display, IntPtr window, out IntPtr name);

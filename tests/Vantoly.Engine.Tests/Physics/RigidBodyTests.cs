@@ -306,6 +306,28 @@ public sealed class RigidBodyTests
         Assert.Same(crate, hit.Collider);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Colliders_LeaveWithTheirBody_OrStayStatic_AsTheObjectOrOnlyTheBodyIsDestroyed(bool wholeObject)
+    {
+        using var scene = new PhysicsScene();
+        var crate = scene.Box("crate", new Vector3(0f, 5f, 0f));
+        var lid = crate.SceneObject.AddChild(new SceneObject("lid")).AddComponent<SphereCollider>();
+        scene.Frames(1);
+        int colliders = scene.World.ColliderCount, bodies = scene.World.BodyCount;
+
+        if (wholeObject) scene.Scene.Destroy(crate.SceneObject);
+        else scene.Scene.Destroy(crate.AttachedRigidBody!);
+        scene.Frames(2);
+
+        Assert.Equal(bodies - 1, scene.World.BodyCount);
+        Assert.Equal(wholeObject ? colliders - 2 : colliders, scene.World.ColliderCount);
+        bool hit = scene.World.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, Layers.Everything, out var found);
+        Assert.Equal(!wholeObject, hit);
+        if (hit) Assert.Contains(found.Collider, new Collider[] { crate, lid });
+    }
+
     [Fact]
     public void Scene_ReplaysToTheSamePoses_WhenRunTwice()
     {

@@ -77,4 +77,29 @@ public sealed class SchedulerTests
 
         Assert.Equal(["Journal has no parameterless operation named 'Nope' to schedule."], log.Errors);
     }
+
+    [Fact]
+    public void PrivateOperationOfABaseType_RunsOnEachObjectThatScheduledIt()
+    {
+        using var runtime = new Runtime(new MemoryPreferences());
+        var entries = new List<string>();
+        var first = runtime.Scene.CreateObject("first").AddComponent(new Alarm { Label = "first", Entries = entries.Add });
+        var second = runtime.Scene.CreateObject("second").AddComponent(new Alarm { Label = "second", Entries = entries.Add });
+        first.Schedule("Ring", 0.05f);
+        second.Schedule("Ring", 0.01f);
+
+        for (int i = 0; i < 5; i++) runtime.Frame(0.02f);
+
+        Assert.Equal(["second.ring", "first.ring"], entries);
+    }
+
+    class Bell : Component
+    {
+        public string Label = "";
+        public Action<string> Entries = _ => { };
+
+        void Ring() => Entries($"{Label}.ring");
+    }
+
+    sealed class Alarm : Bell;
 }

@@ -11,6 +11,13 @@ public static class RealLevel
 {
     public const float StepTime = 0.02f;
 
+    /// <summary>
+    /// Level 27, levels 7 and 1 joined end to end: flat floor on both sides of the join, and nothing in the way of a
+    /// few steps from the start or over the join. Not every pair is so: level 25 ends on a dais up a ramp and starts
+    /// behind a bomb, and the thief who starts a cell into level 22 is two steps from its guard's circle.
+    /// </summary>
+    public const int ClearGeneratedLevel = 26;
+
     /// <param name="level">The level's place in the game scene's list: 1 is level02.</param>
     public static HeadlessHost Play(int level)
     {

@@ -10,7 +10,7 @@ public sealed class GX_ButtonTests
     static readonly Vector3 PlateAt = new(2f, 0f, 1f);
     static readonly Vector3 Away = new(-6f, 0f, -6f);
 
-    sealed record Plate(GX_Button Button, List<string> Calls)
+    sealed record Plate(GX_Button Button, List<string> Calls, Material Shared)
     {
         public Transform PlateTransform => Button.buttonRenderer!.Transform;
     }
@@ -25,7 +25,8 @@ public sealed class GX_ButtonTests
         var plate = root.AddChild(new SceneObject("Plate"));
         plate.Transform.LocalPosition = Vector3.Zero;
         button.buttonRenderer = plate.AddComponent<MeshRenderer>();
-        button.buttonRenderer.SharedMaterial = new Material("plate");
+        var shared = new Material("plate");
+        button.buttonRenderer.SharedMaterial = shared;
         button.screenRenderer = root.AddChild(new SceneObject("Screen")).AddComponent<SpriteRenderer>();
         button.screenDisplayRenderer = root.AddChild(new SceneObject("Icon")).AddComponent<SpriteRenderer>();
         button.screenActivatedSprite = "open";
@@ -39,7 +40,7 @@ public sealed class GX_ButtonTests
         button.linkedInteractiveObject.Add(SwitchLog.Add(rig, "door", calls));
         button.linkedInteractiveObject.Add(SwitchLog.Add(rig, "laser", calls));
         rig.Start();
-        return new Plate(button, calls);
+        return new Plate(button, calls, shared);
     }
 
     static void AssertShows(GX_Button button, bool pressed)
@@ -117,12 +118,11 @@ public sealed class GX_ButtonTests
     {
         using var rig = new SwitchRig();
         var plate = Build(rig);
-        var shared = plate.Button.buttonRenderer!.SharedMaterial!;
         rig.Crate(PlateAt + new Vector3(0f, 0.5f, 0f), kinematic: true);
 
         rig.Seconds(0.5f);
 
-        Assert.Equal(Color.White, shared.Color);
-        Assert.Equal(Color.Green, plate.Button.buttonRenderer.Material.Color);
+        Assert.Equal(Color.White, plate.Shared.Color);
+        Assert.Equal(Color.Green, plate.Button.buttonRenderer!.Material.Color);
     }
 }

@@ -9,21 +9,21 @@ using Vantoly.Game.Tests.Support;
 namespace Vantoly.Game.Tests.session;
 
 /// <summary>
-/// Every authored level on the real scene, and the first generated one, played through its own buttons: die,
+/// Every authored level on the real scene, and a generated one, played through its own buttons: die,
 /// game over, retry, walk on; die, retry, win.
 /// </summary>
 public sealed class FailurePathTests
 {
     const string Panels = "Canvas/ScreenOffset/";
     // Short runs: a few levels put a wall two steps ahead of the start, and two runs follow each retry. A thief
-    // pushing a rock there (a generated level that opens with level 8) covers half a unit; a stuck one none.
+    // pushing level 8's rock covers about half a unit; a stuck one none.
     const float WalkTime = 0.3f;
     const float WalkedAtLeast = 0.3f;
 
     public static TheoryData<int> Levels()
     {
         using var host = TestGame.Real().Load();
-        return [.. Enumerable.Range(0, GX_LevelManager.Instance!.levels.Count + 1)];
+        return [.. Enumerable.Range(0, GX_LevelManager.Instance!.levels.Count), RealLevel.ClearGeneratedLevel];
     }
 
     [Theory]

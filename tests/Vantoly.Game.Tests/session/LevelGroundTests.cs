@@ -11,8 +11,7 @@ public sealed class LevelGroundTests
 {
     const int LevelTwo = 1, LevelFour = 3;
 
-    // Past the twenty-five authored levels, however many of them a branch has yet: two of them joined end to end.
-    const int GeneratedLevel = 29;
+    const int GeneratedLevel = RealLevel.ClearGeneratedLevel;
 
     public static TheoryData<string, float, float, float> Runs => new()
     {

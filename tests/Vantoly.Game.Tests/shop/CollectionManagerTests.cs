@@ -87,6 +87,19 @@ public sealed class CollectionManagerTests
     }
 
     [Fact]
+    public void ModelsOverTheInterface_PutNothingSolidIntoTheLevel()
+    {
+        using var game = Vantoly.Game.Tests.Support.TestGame.Real(storedLevel: 3);
+        game.Load();
+        game.Step();
+        CollectionManager.Instance!.ShowCollection(false);
+        game.Advance(0.5f);
+
+        var solid = game.Find("InterfaceModels")!.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true).Where(c => c.Enabled);
+        Assert.Empty(solid.Select(c => c.SceneObject.Name));
+    }
+
+    [Fact]
     public void Shelf_GrowsByOneTrophyPerWonLevel_AcrossReloads()
     {
         var prefs = new MemoryPreferences();
