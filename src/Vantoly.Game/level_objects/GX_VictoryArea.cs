@@ -34,8 +34,11 @@ public class GX_VictoryArea : Component
     const float LiftOffTime = 4f;
     const string PraiseText = "STOLEN!";
     const float PraiseDuration = 1.2f;
-    const float PraiseScale = 0.6f;
-    static readonly Vector3 PraiseOffset = new(0f, -0.4f, 0f);
+    const float PraiseScale = 0.5f;
+    // Centred over the pedestal without the usual random scatter: the finale's camera is close enough for it
+    // to push the word off the screen's edge.
+    static readonly Vector3 PraiseOffset = new(0f, 2f, 0f);
+    static readonly Vector3 PraiseDrift = new(0f, 0.4f, 0f);
     static readonly Color PraiseColor = new(1f, 0.82f, 0.25f);
 
     public List<ParticleEffect> victoryParticles = [];
@@ -117,7 +120,7 @@ public class GX_VictoryArea : Component
         if (currentVictoryObject.Exists() && hand.Exists())
             currentVictoryObject.SetParent(hand, keepWorldPlacement: true);
         if (FeedbackManager.Instance.Exists())
-            FeedbackManager.Instance.Show3DTMPFeedback(PraiseText, Transform.Position + PraiseOffset, PraiseDuration, PraiseColor, PraiseScale);
+            FeedbackManager.Instance.Show3DFeedBack(PraiseText, Transform.Position + PraiseOffset, PraiseDrift, PraiseDuration, PraiseColor, PraiseScale);
     }
 
     public void Success() => GX_GameManager.Instance?.GameSuccess();
