@@ -5,7 +5,9 @@ using Vantoly.Engine;
 using Vantoly.Engine.Core;
 using Vantoly.Engine.Hosting;
 using Vantoly.Engine.Input;
+using Vantoly.Engine.Services.Ads;
 using Vantoly.Engine.UI;
+using Vantoly.Game;
 
 namespace Vantoly.Desktop.Replay;
 
@@ -189,7 +191,7 @@ public sealed class InputScript
         // A recording made without ads knows nothing of one covering the game; its frames wait for the game to come back.
         void PlayRecorded(int frame, Runtime runtime, List<InputEvent> events)
         {
-            if (runtime.Ads is Vantoly.Engine.Services.Ads.LocalAdNetwork { Showing: not null })
+            if (runtime.Ads is LocalAdNetwork { Showing: not null })
             {
                 _delay++;
                 if (++_held > RecordingHoldFrames)
@@ -212,7 +214,7 @@ public sealed class InputScript
         // interface's bottom, and a point of it is found at the same place within the interface as it stands now.
         static Vector2 OnTheInterfaceNow(Vector2 recorded, ReplayStart start, Runtime runtime)
         {
-            if (Vantoly.Game.UIController.Instance?.ScreenOffset is not { } offset || !offset.SceneObject.ActiveInHierarchy) return recorded;
+            if (UIController.Instance?.ScreenOffset is not { } offset || !offset.SceneObject.ActiveInHierarchy) return recorded;
             var now = offset.ScreenRect;
             return now.Min + recorded / new Vector2(start.ScreenWidth, start.ScreenHeight) * now.Size;
         }

@@ -14,8 +14,8 @@ namespace Vantoly.Game;
 /// </summary>
 /// <remarks>
 /// Lifecycle: on creation every renderer below this object moves to the "UI" sorting layer and casts no
-/// shadow, the world behind the panel having none to receive, and every collider below it is switched off; each LateUpdate, after the camera has
-/// followed the player, the model follows the element. This object stays active so that effects below it,
+/// shadow, the world behind the panel having none to receive, and every collider below it is switched off;
+/// each LateUpdate, after the camera has followed the player, the model follows the element. This object stays active so that effects below it,
 /// outside the model, can play while the model is still hidden.
 /// </remarks>
 public class InterfaceModel : Component, ILateUpdate
@@ -28,6 +28,9 @@ public class InterfaceModel : Component, ILateUpdate
     public float depth = 8f;
     /// <summary>The camera's vertical view angle, in degrees, at which <see cref="depth"/> gives the model its size.</summary>
     public float fieldOfView = 46f;
+
+    // The anchor's canvas, found on the first frame shown rather than by a walk up its parents every frame.
+    Canvas? _canvas;
 
     protected override void OnCreate() => DrawOverInterface(SceneObject);
 
@@ -51,12 +54,10 @@ public class InterfaceModel : Component, ILateUpdate
     // The scale that shows the model as tall, in canvas units, as it is at the reference view angle and canvas height.
     float SizeOnCanvas(Camera camera)
     {
-        float view = MathF.Tan(camera.FieldOfView * DegreesToRadians * 0.5f) / MathF.Tan(fieldOfView * DegreesToRadians * 0.5f);
-        var canvas = anchor!.SceneObject.GetComponentInParent<Canvas>();
+        float view = MathF.Tan(float.DegreesToRadians(camera.FieldOfView) * 0.5f) / MathF.Tan(float.DegreesToRadians(fieldOfView) * 0.5f);
+        var canvas = _canvas ??= anchor!.SceneObject.GetComponentInParent<Canvas>();
         return canvas is null || canvas.Size.Y <= 0f ? view : view * canvas.ReferenceResolution.Y / canvas.Size.Y;
     }
-
-    const float DegreesToRadians = MathF.PI / 180f;
 
     public void LateUpdate()
     {

@@ -1,4 +1,3 @@
-
 namespace Vantoly.Engine.Services.Ads;
 
 /// <summary>
