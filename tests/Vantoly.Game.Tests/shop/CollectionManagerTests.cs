@@ -9,6 +9,17 @@ namespace Vantoly.Game.Tests.shop;
 /// <summary>The collection room with its eleven trophies: a total of ten.</summary>
 public sealed class CollectionManagerTests
 {
+    /// <summary>The real scene on level 4, the room opened from the title with three trophies stolen.</summary>
+    static HeadlessHost RoomShownFromTheTitle()
+    {
+        var game = Vantoly.Game.Tests.Support.TestGame.Real(storedLevel: 3);
+        game.Load();
+        game.Step();
+        CollectionManager.Instance!.ShowCollection(false);
+        game.Advance(0.5f);
+        return game;
+    }
+
     [Theory]
     [InlineData(0, "0/10", 0, 0, "1/10")]
     [InlineData(3, "3/10", 3, 3, "4/10")]
@@ -37,12 +48,8 @@ public sealed class CollectionManagerTests
     [Fact]
     public void RealShelf_ShowsTheStolenTrophiesOwnModels_AndTheNewOnePopsInWithItsPlace()
     {
-        using var game = Vantoly.Game.Tests.Support.TestGame.Real(storedLevel: 3);
-        game.Load();
-        game.Step();
+        using var game = RoomShownFromTheTitle();
         var room = CollectionManager.Instance!;
-        room.ShowCollection(false);
-        game.Advance(0.5f);
         static SceneObject Model(HeadlessHost game, int entry) => game.Find($"InterfaceModels/CollectionShelf/Trophy{entry:00}/Model")!;
 
         Assert.Equal([true, true, true, false], Enumerable.Range(1, 4).Select(i => Model(game, i).ActiveSelf));
@@ -62,11 +69,7 @@ public sealed class CollectionManagerTests
     [Fact]
     public void Dancer_KeepsItsHeightOnTheCanvas_WhenTheCameraWidens_OrTheWindowTurns()
     {
-        using var game = Vantoly.Game.Tests.Support.TestGame.Real(storedLevel: 3);
-        game.Load();
-        game.Step();
-        CollectionManager.Instance!.ShowCollection(false);
-        game.Advance(0.5f);
+        using var game = RoomShownFromTheTitle();
         var camera = GX_GameManager.Instance!.gameCamera!;
         var dancer = game.Find("InterfaceModels/CollectionDancer")!;
         var canvas = game.Find("Canvas")!.GetComponent<Engine.UI.Canvas>()!;
@@ -89,11 +92,7 @@ public sealed class CollectionManagerTests
     [Fact]
     public void ModelsOverTheInterface_PutNothingSolidIntoTheLevel()
     {
-        using var game = Vantoly.Game.Tests.Support.TestGame.Real(storedLevel: 3);
-        game.Load();
-        game.Step();
-        CollectionManager.Instance!.ShowCollection(false);
-        game.Advance(0.5f);
+        using var game = RoomShownFromTheTitle();
 
         var solid = game.Find("InterfaceModels")!.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true).Where(c => c.Enabled);
         Assert.Empty(solid.Select(c => c.SceneObject.Name));
